@@ -1,0 +1,119 @@
+using Vantor.Platform.Input;
+using Vantor.Platform.Physics;
+
+namespace Vantor.Platform;
+
+/// <summary>
+/// The one frame loop of a world. Each call to <see cref="Step"/> runs one frame in this order:
+/// <list type="number">
+/// <item>Time: scaled and unscaled frame time (capped at 0.1 s).</item>
+/// <item>Physics steps (0.02 s each, as many as the scaled time asks): due first-frame hooks,
+/// <c>OnPhysicsStep</c>, the physics world step with its trigger and collision events, routines waiting
+/// for the physics step.</item>
+/// <item>Input: fingers and keys for this frame.</item>
+/// <item>Due first-frame hooks, <c>OnFrame</c>, routines (frame, seconds, condition waits), <c>AfterFrame</c>.</item>
+/// <item>Cameras (live camera and blend), drawing, end-of-frame routines.</item>
+/// <item>Deferred destroys, then scene loads and unloads advance.</item>
+/// </list>
+/// Everything runs on the calling thread in creation order, so a seeded headless run reproduces exactly.
+/// </summary>
+public sealed class FrameLoop
+{
+    private readonly World _world;
+    private int _memoryCheckCountdown;
+    private bool _lowMemoryRaised;
+
+    internal FrameLoop(World world) => _world = world;
+
+    /// <summary>The physics world stepped in phase 2, if any.</summary>
+    public IPhysicsSimulation? Physics { get; set; }
+
+    /// <summary>Picks the live camera and blends, in phase 5.</summary>
+    public IFrameSystem? Cameras { get; set; }
+
+    /// <summary>Draws the frame in phase 5 (the desktop window); null when headless.</summary>
+    public IFrameSystem? Renderer { get; set; }
+
+    /// <summary>Where this frame's fingers and keys come from.</summary>
+    public IInputSource? InputSource { get; set; }
+
+    /// <summary>Systems that want a call after the frame hooks (UI layout, audio), in registration order.</summary>
+    public List<IFrameSystem> LateSystems { get; } = new();
+
+    /// <summary>Raised once when managed memory passes the world's low-memory limit.</summary>
+    public event Action? LowMemory;
+
+    /// <summary>Runs one frame. <paramref name="realFrameTime"/> null uses the fixed frame time (headless).</summary>
+    public void Step(float? realFrameTime = null)
+    {
+        var time = _world.Time;
+        var hooks = _world.Hooks;
+        var routines = _world.Routines;
+        hooks.Log = _world.Log;
+
+        // 1. Time.
+        time.BeginFrame(realFrameTime ?? time.FixedFrameTime);
+
+        // 2. Physics steps.
+        while (time.TryBeginPhysicsStep())
+        {
+            hooks.RunDueFirstFrames();
+            hooks.PhysicsStep.Walk(static c => c.OnPhysicsStep(), _world);
+            Physics?.Step(Timing.GameTime.FixedStep);
+            routines.ResumePhysicsPhase();
+            time.EndPhysicsStep();
+        }
+
+        // 3. Input.
+        _world.Input.BeginFrame(InputSource, time.UnscaledDeltaTime);
+
+        // 4. Frame hooks and routines.
+        hooks.RunDueFirstFrames();
+        hooks.Frame.Walk(static c => c.OnFrame(), _world);
+        routines.ResumeFramePhase();
+        hooks.AfterFrame.Walk(static c => c.AfterFrame(), _world);
+        for (int i = 0; i < LateSystems.Count; i++)
+            LateSystems[i].Run();
+
+        // 5. Cameras, drawing, end of frame.
+        Cameras?.Run();
+        Renderer?.Run();
+        routines.ResumeEndOfFrame();
+
+        // 6. Destroys and scene loading.
+        _world.ProcessDestroys();
+        _world.Scenes.Advance();
+        CheckMemory();
+        time.EndFrame();
+    }
+
+    private void CheckMemory()
+    {
+        if (--_memoryCheckCountdown > 0)
+            return;
+        _memoryCheckCountdown = 60;
+        bool over = GC.GetTotalMemory(false) > _world.Options.LowMemoryLimitBytes;
+        if (over && !_lowMemoryRaised)
+        {
+            _lowMemoryRaised = true;
+            _world.Log.Warning("Managed memory passed the low-memory limit.");
+            LowMemory?.Invoke();
+        }
+        else if (!over)
+        {
+            _lowMemoryRaised = false;
+        }
+    }
+
+    /// <summary>Runs frames until the world asks to quit or the count is reached.</summary>
+    public int Run(int frames)
+    {
+        int n = 0;
+        while (n < frames && !_world.QuitRequested)
+        {
+            Step();
+            n++;
+        }
+        return n;
+    }
+}

@@ -1,0 +1,51 @@
+namespace Vantor.Platform.Routines;
+
+/// <summary>Base of the wait instructions a timed routine may yield. Yielding null waits one frame.</summary>
+public abstract class Wait
+{
+    /// <summary>Resume at the end of the frame, after drawing.</summary>
+    public static readonly Wait EndOfFrame = new WaitEndOfFrame();
+
+    /// <summary>Resume right after the next physics step.</summary>
+    public static readonly Wait PhysicsStep = new WaitPhysicsStep();
+
+    /// <summary>Waits a number of seconds of scaled game time.</summary>
+    public static Wait Seconds(float seconds) => new WaitSeconds(seconds);
+
+    /// <summary>Waits a number of real seconds, ignoring the time scale.</summary>
+    public static Wait SecondsUnscaled(float seconds) => new WaitSecondsUnscaled(seconds);
+
+    public static Wait Until(Func<bool> condition) => new WaitUntil(condition);
+
+    public static Wait While(Func<bool> condition) => new WaitWhile(condition);
+}
+
+/// <summary>Waits scaled seconds; reusable, the start time is taken when yielded.</summary>
+public sealed class WaitSeconds(float seconds) : Wait
+{
+    public float Duration { get; } = seconds;
+}
+
+/// <summary>Waits real seconds, ignoring the time scale.</summary>
+public sealed class WaitSecondsUnscaled(float seconds) : Wait
+{
+    public float Duration { get; } = seconds;
+}
+
+/// <summary>Resumes once the condition is true (checked once per frame, from the next frame on).</summary>
+public sealed class WaitUntil(Func<bool> condition) : Wait
+{
+    public Func<bool> Condition { get; } = condition;
+}
+
+/// <summary>Resumes once the condition is false (checked once per frame, from the next frame on).</summary>
+public sealed class WaitWhile(Func<bool> condition) : Wait
+{
+    public Func<bool> Condition { get; } = condition;
+}
+
+/// <summary>Resumes at the end of the current frame.</summary>
+public sealed class WaitEndOfFrame : Wait { }
+
+/// <summary>Resumes after the next physics step.</summary>
+public sealed class WaitPhysicsStep : Wait { }

@@ -1,0 +1,63 @@
+namespace Vantor.Platform.Scenes;
+
+public abstract partial class Component
+{
+    internal void Bind(SceneObject owner, int id)
+    {
+        if (_sceneObject != null)
+            throw new InvalidOperationException("A component belongs to one object.");
+        _sceneObject = owner;
+        Id = id;
+        Hooks = owner.World.Hooks.MaskOf(GetType());
+    }
+
+    /// <summary>Brings the component in line with its object's active state, running the hooks that apply.</summary>
+    internal void RefreshActivation(bool objectActive)
+    {
+        if (!IsAlive)
+            return;
+        if (objectActive && !IsCreated)
+        {
+            IsCreated = true;
+            World.Hooks.Invoke(this, static c => c.OnCreate());
+            // The creation hook may have deactivated the object or this component.
+            objectActive = _sceneObject!.ActiveInHierarchy;
+            if (!IsAlive)
+                return;
+        }
+        bool shouldBeActive = objectActive && _enabled;
+        if (shouldBeActive == IsActive)
+            return;
+        IsActive = shouldBeActive;
+        if (shouldBeActive)
+        {
+            World.Hooks.Register(this);
+            World.Hooks.Invoke(this, static c => c.OnActivate());
+        }
+        else
+        {
+            World.Hooks.Unregister(this);
+            World.Hooks.Invoke(this, static c => c.OnDeactivate());
+        }
+    }
+
+    internal void MarkStarted() => IsStarted = true;
+
+    internal void MarkDestroyed() => IsAlive = false;
+
+    internal void FinishDestroy()
+    {
+        if (IsActive)
+        {
+            IsActive = false;
+            World.Hooks.Unregister(this);
+            World.Hooks.Invoke(this, static c => c.OnDeactivate());
+        }
+        World.Routines.StopAllOf(this);
+        if (IsCreated)
+        {
+            IsCreated = false;
+            World.Hooks.Invoke(this, static c => c.OnDestroyed());
+        }
+    }
+}

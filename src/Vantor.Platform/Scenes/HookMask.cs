@@ -1,0 +1,12 @@
+namespace Vantor.Platform.Scenes;
+
+/// <summary>Which per-frame hooks a component type overrides.</summary>
+[Flags]
+internal enum HookMask
+{
+    None = 0,
+    FirstFrame = 1,
+    Frame = 2,
+    AfterFrame = 4,
+    PhysicsStep = 8,
+}

@@ -1,0 +1,94 @@
+using System.Reflection;
+
+namespace Vantor.Platform.Scenes;
+
+/// <summary>The per-frame hook lists of one world, and safe invocation of any hook.</summary>
+internal sealed class HookRegistry
+{
+    private readonly Dictionary<Type, HookMask> _masks = new();
+    private readonly List<Component> _firstFrame = new();
+    private readonly List<Component> _firstFrameRunning = new();
+
+    public HookList Frame { get; } = new();
+    public HookList AfterFrame { get; } = new();
+    public HookList PhysicsStep { get; } = new();
+
+    /// <summary>Set by the world so a failing hook is logged instead of stopping the frame.</summary>
+    public Services.EngineLog? Log { get; set; }
+
+    public HookMask MaskOf(Type type)
+    {
+        if (_masks.TryGetValue(type, out var mask))
+            return mask;
+        mask = HookMask.None;
+        if (Overrides(type, nameof(Component.OnFirstFrame))) mask |= HookMask.FirstFrame;
+        if (Overrides(type, nameof(Component.OnFrame))) mask |= HookMask.Frame;
+        if (Overrides(type, nameof(Component.AfterFrame))) mask |= HookMask.AfterFrame;
+        if (Overrides(type, nameof(Component.OnPhysicsStep))) mask |= HookMask.PhysicsStep;
+        _masks[type] = mask;
+        return mask;
+    }
+
+    private static bool Overrides(Type type, string name)
+    {
+        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic,
+            null, Type.EmptyTypes, null);
+        return method != null && method.DeclaringType != typeof(Component);
+    }
+
+    public void Register(Component c)
+    {
+        if (!c.IsStarted && !c.FirstFramePending)
+        {
+            c.FirstFramePending = true;
+            _firstFrame.Add(c);
+        }
+        var mask = c.Hooks;
+        if ((mask & HookMask.Frame) != 0) Frame.Add(c);
+        if ((mask & HookMask.AfterFrame) != 0) AfterFrame.Add(c);
+        if ((mask & HookMask.PhysicsStep) != 0) PhysicsStep.Add(c);
+    }
+
+    public void Unregister(Component c)
+    {
+        var mask = c.Hooks;
+        if ((mask & HookMask.Frame) != 0) Frame.Remove(c);
+        if ((mask & HookMask.AfterFrame) != 0) AfterFrame.Remove(c);
+        if ((mask & HookMask.PhysicsStep) != 0) PhysicsStep.Remove(c);
+    }
+
+    /// <summary>Runs the first-frame hook of every component that became active since the last call.</summary>
+    public void RunDueFirstFrames()
+    {
+        if (_firstFrame.Count == 0)
+            return;
+        // Components activated by a first-frame hook wait for the next call, like any other activation.
+        _firstFrameRunning.AddRange(_firstFrame);
+        _firstFrame.Clear();
+        foreach (var c in _firstFrameRunning)
+        {
+            c.FirstFramePending = false;
+            // Deactivated before its first frame: it is queued again when next activated.
+            if (!c.IsActive || c.IsStarted)
+                continue;
+            c.MarkStarted();
+            if ((c.Hooks & HookMask.FirstFrame) != 0)
+                Invoke(c, static x => x.OnFirstFrame());
+        }
+        _firstFrameRunning.Clear();
+    }
+
+    public void Invoke(Component c, Action<Component> hook)
+    {
+        try
+        {
+            hook(c);
+        }
+        catch (Exception e)
+        {
+            if (Log == null)
+                throw;
+            Log.Exception(e, c);
+        }
+    }
+}
