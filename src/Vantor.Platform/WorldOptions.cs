@@ -23,6 +23,9 @@ public sealed class WorldOptions
     /// <summary>Managed memory, in bytes, above which the engine raises its low-memory notification.</summary>
     public long LowMemoryLimitBytes { get; init; } = 1L << 30;
 
+    /// <summary>The remote-configuration file (key to JSON value); null means "remote-config.json" in the data directory when present.</summary>
+    public string? RemoteConfigPath { get; init; }
+
     /// <summary>Wall clock for file stamps; tests may pass a fixed one.</summary>
     public IClock? Clock { get; init; }
 }

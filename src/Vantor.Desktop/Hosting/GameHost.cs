@@ -1,0 +1,32 @@
+using Vantor.Content;
+using Vantor.Platform;
+
+namespace Vantor.Desktop.Hosting;
+
+/// <summary>Makes the world a run plays in: options, content, the first scene.</summary>
+internal static class GameHost
+{
+    public static World CreateWorld(ProgramOptions options)
+    {
+        var world = new World(new WorldOptions
+        {
+            DataDirectory = options.DataDir,
+            RemoteConfigPath = options.RemoteConfig,
+            ResourcesRoot = GameContent.ResourcesRoot,
+            Seed = options.Seed,
+            LogToFile = true,
+        });
+        world.Storage.EnsureExists();
+        return world;
+    }
+
+    /// <summary>Installs the content and opens the first scene: the boot scene, or the one asked for.</summary>
+    public static void Boot(World world, ProgramOptions options)
+    {
+        GameContent.Install(world);
+        string first = options.Scene ?? GameContent.BootScene;
+        if (!world.Scenes.IsRegistered(first))
+            throw new StartupException("no scene named '" + first + "' (known: " + string.Join(", ", world.Scenes.BuilderNames) + ")");
+        world.Scenes.LoadNow(first);
+    }
+}

@@ -1,0 +1,77 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Vantor.Desktop.Hosting;
+
+/// <summary>Frame-time and allocation figures of a run, printed by --stats.</summary>
+internal sealed class RunStats
+{
+    private readonly Stopwatch _wall = new();
+    private readonly List<double> _frameMs = new(4096);
+    private long _steadyStartBytes;
+    private int _steadyStartFrame = -1;
+    private long _lastTicks;
+    private long _endBytes;
+    private double _wallSeconds;
+
+    /// <summary>Frames after which allocation counts as steady state (boot and first loads excluded).</summary>
+    public int WarmupFrames { get; init; } = 120;
+
+    public int Frames { get; private set; }
+    public double SimulatedSeconds { get; set; }
+    public double LaunchToFirstFrameMs { get; private set; }
+
+    public void Start()
+    {
+        _wall.Start();
+        _lastTicks = _wall.ElapsedTicks;
+    }
+
+    public void FrameDone()
+    {
+        long now = _wall.ElapsedTicks;
+        double ms = (now - _lastTicks) * 1000.0 / Stopwatch.Frequency;
+        _lastTicks = now;
+        if (Frames == 0)
+            LaunchToFirstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        if (_frameMs.Count < _frameMs.Capacity)
+            _frameMs.Add(ms);
+        Frames++;
+        if (Frames == WarmupFrames)
+        {
+            _steadyStartFrame = Frames;
+            _steadyStartBytes = GC.GetAllocatedBytesForCurrentThread();
+        }
+    }
+
+    /// <summary>Ends the measured span (before anything that reports allocates).</summary>
+    public void Stop()
+    {
+        _endBytes = GC.GetAllocatedBytesForCurrentThread();
+        _wall.Stop();
+        _wallSeconds = _wall.Elapsed.TotalSeconds;
+    }
+
+    public string Report()
+    {
+        var inv = CultureInfo.InvariantCulture;
+        double wall = _wallSeconds;
+        string perFrame = "n/a (fewer than " + WarmupFrames.ToString(inv) + " frames)";
+        if (_steadyStartFrame > 0 && Frames > _steadyStartFrame)
+        {
+            long bytes = _endBytes - _steadyStartBytes;
+            perFrame = (bytes / (double)(Frames - _steadyStartFrame)).ToString("0.0", inv);
+        }
+        var sorted = _frameMs.Skip(Math.Min(_frameMs.Count - 1, 10)).OrderBy(x => x).ToArray();
+        string p50 = sorted.Length > 0 ? sorted[sorted.Length / 2].ToString("0.000", inv) : "n/a";
+        string p99 = sorted.Length > 0 ? sorted[(int)(sorted.Length * 0.99)].ToString("0.000", inv) : "n/a";
+        return string.Join(Environment.NewLine,
+            "frames: " + Frames.ToString(inv),
+            "simulated seconds: " + SimulatedSeconds.ToString("0.000", inv),
+            "wall seconds: " + wall.ToString("0.000", inv),
+            "frame ms p50/p99: " + p50 + " / " + p99,
+            "bytes allocated per frame (steady state, after frame " + WarmupFrames.ToString(inv) + "): " + perFrame,
+            "launch to first frame ms: " + LaunchToFirstFrameMs.ToString("0.0", inv),
+            "gc collections gen0/gen1/gen2: " + GC.CollectionCount(0).ToString(inv) + "/" + GC.CollectionCount(1).ToString(inv) + "/" + GC.CollectionCount(2).ToString(inv));
+    }
+}
