@@ -84,7 +84,6 @@ public sealed class FrameLoop
         _world.ProcessDestroys();
         _world.Scenes.Advance();
         CheckMemory();
-        time.EndFrame();
     }
 
     private void CheckMemory()

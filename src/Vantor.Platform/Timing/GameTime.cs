@@ -31,7 +31,7 @@ public sealed class GameTime
     /// <summary>Scaled time of the last physics step.</summary>
     public double FixedTime { get; private set; }
 
-    /// <summary>Frames completed before this one; 0 during the first frame.</summary>
+    /// <summary>Frames begun so far: 1 during the first frame, and between frames the number completed.</summary>
     public int FrameCount { get; private set; }
 
     /// <summary>Physics steps taken so far.</summary>
@@ -54,6 +54,7 @@ public sealed class GameTime
 
     internal void BeginFrame(float realFrameTime)
     {
+        FrameCount++;
         float real = Math.Clamp(realFrameTime, 0f, MaxFrameTime);
         UnscaledDeltaTime = real;
         _frameDelta = real * _timeScale;
@@ -82,6 +83,4 @@ public sealed class GameTime
         InPhysicsStep = false;
         DeltaTime = _frameDelta;
     }
-
-    internal void EndFrame() => FrameCount++;
 }

@@ -1,0 +1,123 @@
+using System.Globalization;
+using Vantor.Platform.Services;
+using Vantor.Platform.UI;
+
+namespace Vantor.Core;
+
+/// <summary>Tagged logging to the engine log and, when a text is authored, to the screen.</summary>
+public sealed class Logger : Component
+{
+    /// <summary>On-screen text the lines are appended to; may be absent.</summary>
+    public ITextDisplay? logText;
+
+    /// <summary>Whether warning and error lines get colour tags.</summary>
+    public bool enableTextColor;
+
+    /// <summary>Colour of warning lines (RGBA, 0 to 1).</summary>
+    public Vector4 warningColor = Vector4.One;
+
+    /// <summary>Colour of error lines (RGBA, 0 to 1).</summary>
+    public Vector4 errorColor = Vector4.One;
+
+    private bool _subscribed;
+
+    /// <summary>The registered logger; when none, the first one in the loaded scenes (registered and set up).</summary>
+    public static Logger? Instance
+    {
+        get
+        {
+            var world = World.CurrentOrNull;
+            if (world == null)
+                return null;
+            var current = world.GetSingleton<Logger>();
+            if (current != null && current.IsAlive)
+                return current;
+            var found = world.Scenes.FindFirstActive<Logger>();
+            if (found == null)
+                return null;
+            world.SetSingleton(found);
+            found.Init();
+            return found;
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        var current = World.GetSingleton<Logger>();
+        if (current == null || !current.IsAlive)
+        {
+            World.SetSingleton(this);
+            Init();
+        }
+        else if (current != this)
+        {
+            World.Log.Warning("[Logger] There is more than one Logger in the scene.", this);
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_subscribed)
+            World.Log.MessageLogged -= OnEngineLog;
+        _subscribed = false;
+    }
+
+    private void Init()
+    {
+        if (_subscribed)
+            return;
+        _subscribed = true;
+        World.Log.MessageLogged += OnEngineLog;
+    }
+
+    public static void Log(string tag, string message) => Write(LogKind.Information, tag, message);
+
+    public static void LogWarning(string tag, string message) => Write(LogKind.Warning, tag, message);
+
+    public static void LogError(string tag, string message) => Write(LogKind.Error, tag, message);
+
+    private static void Write(LogKind kind, string tag, string message)
+    {
+        string text = string.Format(CultureInfo.InvariantCulture, "[{0}] {1}", tag, message);
+        World.CurrentOrNull?.Log.Write(kind, text, "", null);
+        var logger = Instance;
+        if (logger == null)
+            return;
+        logger.AppendLine(kind switch
+        {
+            LogKind.Warning => logger.Colored(text, logger.warningColor),
+            LogKind.Error => logger.Colored(text, logger.errorColor),
+            _ => text,
+        });
+    }
+
+    private string Colored(string line, Vector4 color) =>
+        enableTextColor
+            ? string.Format(CultureInfo.InvariantCulture, "<color=#{0}>{1}</color>", ToHexRgba(color), line)
+            : line;
+
+    /// <summary>Eight hexadecimal digits: red, green, blue, alpha.</summary>
+    public static string ToHexRgba(Vector4 c)
+    {
+        static int B(float v) => (int)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+        return B(c.X).ToString("X2", CultureInfo.InvariantCulture) + B(c.Y).ToString("X2", CultureInfo.InvariantCulture)
+            + B(c.Z).ToString("X2", CultureInfo.InvariantCulture) + B(c.W).ToString("X2", CultureInfo.InvariantCulture);
+    }
+
+    private void AppendLine(string line)
+    {
+        if (logText == null)
+            return;
+        logText.Text = logText.Text + "\n" + line;
+    }
+
+    private void OnEngineLog(LogMessage message)
+    {
+        if (message.Kind != LogKind.Exception)
+            return;
+        string line = message.StackTrace.Length > 0
+            ? message.Text + "\n" + message.StackTrace[..^1]
+            : message.Text;
+        AppendLine(Colored(line, errorColor));
+    }
+}
