@@ -7,6 +7,7 @@ public static class TemplateBuilders
 {
     public static void Register(World world)
     {
-        _ = world;
+        // An empty anchor that level files place to mark a spot (a camera target, a spawn point).
+        world.Templates.Register(TemplateNames.Marker, _ => { });
     }
 }

@@ -1,0 +1,7 @@
+namespace Vantor.Content.Templates;
+
+/// <summary>Names of the templates code and level files refer to.</summary>
+public static class TemplateNames
+{
+    public const string Marker = "Marker";
+}

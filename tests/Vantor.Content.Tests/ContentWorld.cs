@@ -1,0 +1,40 @@
+using Vantor.Platform;
+
+namespace Vantor.Content.Tests;
+
+/// <summary>A headless world with the game's content installed, on the test's thread.</summary>
+public sealed class ContentWorld : IDisposable
+{
+    private readonly World.WorldScope _scope;
+
+    public ContentWorld()
+    {
+        DataDir = Path.Combine(Path.GetTempPath(), "vantor-content-" + Guid.NewGuid().ToString("N"));
+        World = new World(new WorldOptions { DataDirectory = DataDir, ResourcesRoot = GameContent.ResourcesRoot });
+        _scope = World.Enter();
+        GameContent.Install(World);
+    }
+
+    public World World { get; }
+    public string DataDir { get; }
+
+    /// <summary>Errors and exceptions logged so far, one line each.</summary>
+    public List<string> Problems() => World.Log.Recent
+        .Where(m => m.Kind is Platform.Services.LogKind.Error or Platform.Services.LogKind.Exception)
+        .Select(m => m.Text + (m.StackTrace.Length > 0 ? " @ " + m.StackTrace.Split('\n')[0].Trim() : ""))
+        .ToList();
+
+    public void Dispose()
+    {
+        World.Dispose();
+        _scope.Dispose();
+        if (Directory.Exists(DataDir))
+            Directory.Delete(DataDir, true);
+    }
+
+    public static IEnumerable<object[]> Names(Func<World, IEnumerable<string>> pick)
+    {
+        using var w = new ContentWorld();
+        return pick(w.World).Select(n => new object[] { n }).ToList();
+    }
+}

@@ -1,0 +1,69 @@
+using Vantor.Managers;
+using Vantor.Platform.Scenes;
+
+namespace Vantor.Game.Tests.Core;
+
+public class EventManagerTests
+{
+    private sealed class Listener
+    {
+        public readonly List<Dictionary<string, object>?> Received = new();
+        public void Handle(Dictionary<string, object>? payload) => Received.Add(payload);
+    }
+
+    private static GameTestWorld WithBus() => new(_ => new SceneObject("bus").AddComponent<EventManager>());
+
+    [Fact]
+    public void DeliveryFollowsSubscriptionsAndRemovals()
+    {
+        using var t = WithBus();
+        var a = new Listener();
+        EventManager.TriggerEvent("Nobody"); // never subscribed: nothing happens
+
+        EventManager.StartListening("Ping", a.Handle);
+        EventManager.StartListening("Ping", a.Handle);
+        EventManager.TriggerEvent("Ping", new Dictionary<string, object> { ["levelindex"] = 3 });
+        Assert.Equal(2, a.Received.Count);
+        Assert.Equal(3, a.Received[0]!["levelindex"]);
+
+        // A listener built anew from the same target and method removes one of the two.
+        EventManager.StopListening("Ping", new Action<Dictionary<string, object>?>(a.Handle));
+        EventManager.TriggerEvent("Ping");
+        Assert.Equal(3, a.Received.Count);
+        Assert.Null(a.Received[2]); // no payload reaches listeners as null
+
+        EventManager.StopListening("Ping", a.Handle);
+        EventManager.StopListening("Ping", a.Handle); // never added any more: ignored
+        EventManager.TriggerEvent("Ping");
+        Assert.Equal(3, a.Received.Count);
+        Assert.True(EventManager.Instance!.EventDictionary.ContainsKey("Ping")); // entries are never removed
+    }
+
+    [Fact]
+    public void ListenersAddedDuringDeliveryWaitForTheNextTrigger()
+    {
+        using var t = WithBus();
+        var late = new Listener();
+        int first = 0;
+        void Subscriber(Dictionary<string, object>? _)
+        {
+            first++;
+            EventManager.StartListening("Go", late.Handle);
+        }
+        EventManager.StartListening("Go", Subscriber);
+        EventManager.TriggerEvent("Go");
+        Assert.Empty(late.Received);
+        EventManager.TriggerEvent("Go");
+        Assert.Single(late.Received);
+        Assert.Equal(2, first);
+    }
+
+    [Fact]
+    public void WithoutABusRaisingLogsAnErrorInsteadOfThrowing()
+    {
+        using var t = new GameTestWorld();
+        EventManager.TriggerEvent("Ping");
+        EventManager.StopListening("Ping", _ => { });
+        Assert.Contains(t.World.Log.Recent, m => m.Text.Contains("no EventManager"));
+    }
+}
