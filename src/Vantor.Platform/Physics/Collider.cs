@@ -1,3 +1,5 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
 using Vantor.Platform.Scenes;
 
 namespace Vantor.Platform.Physics;
@@ -5,6 +7,60 @@ namespace Vantor.Platform.Physics;
 /// <summary>Base of every collider: a shape on a scene object, solid or trigger.</summary>
 public abstract class Collider : Component
 {
+    private bool _isTrigger;
+    private Vector3 _center;
+    private PhysicsMaterial? _material;
+
     /// <summary>A trigger reports contacts but does not push.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set { if (_isTrigger != value) { _isTrigger = value; Rebuild(); } }
+    }
+
+    /// <summary>Centre of the shape in the object's local space.</summary>
+    public Vector3 Center
+    {
+        get => _center;
+        set { if (_center != value) { _center = value; Rebuild(); } }
+    }
+
+    /// <summary>Surface settings; null uses the default material.</summary>
+    public PhysicsMaterial? Material
+    {
+        get => _material;
+        set { _material = value; Link?.ApplyMaterial(); }
+    }
+
+    public int Layer => SceneObject.Layer;
+
+    public string Tag => SceneObject.Tag;
+
+    public bool CompareTag(string tag) => SceneObject.Tag == tag;
+
+    /// <summary>The rigid body this collider moves with, if any.</summary>
+    public Rigidbody? AttachedRigidbody => Link?.Rigidbody;
+
+    /// <summary>The Jitter shape while the collider is in the physics world.</summary>
+    internal RigidBodyShape? Shape { get; set; }
+
+    internal BodyLink? Link { get; set; }
+
+    /// <summary>The Jitter shape for this collider at a world scale, centred on the body origin.</summary>
+    internal abstract RigidBodyShape CreateShape(Vector3 scale);
+
+    protected internal override void OnActivate() => PhysicsWorld.Get(World).Register(this);
+
+    protected internal override void OnDeactivate() => PhysicsWorld.Get(World).Unregister(this);
+
+    /// <summary>Re-creates the shape after a size change.</summary>
+    protected void Rebuild()
+    {
+        if (Link != null)
+        {
+            var physics = PhysicsWorld.Get(World);
+            physics.Unregister(this);
+            physics.Register(this);
+        }
+    }
 }

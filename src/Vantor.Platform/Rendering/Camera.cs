@@ -5,6 +5,11 @@ namespace Vantor.Platform.Rendering;
 /// <summary>A camera the renderer draws the scene through.</summary>
 public class Camera : Component
 {
+    public const string MainCameraTag = "MainCamera";
+
+    /// <summary>The current world's main camera (see <see cref="CameraRegistry.Main"/>), or null.</summary>
+    public static Camera? Main => World.CurrentOrNull?.TryService<CameraRegistry>()?.Main();
+
     /// <summary>Vertical field of view in degrees (perspective).</summary>
     public float FieldOfView { get; set; } = 60f;
 
@@ -19,4 +24,8 @@ public class Camera : Component
 
     /// <summary>Cameras draw in ascending depth; the main camera is the lowest tagged "MainCamera".</summary>
     public float Depth { get; set; }
+
+    protected internal override void OnActivate() => World.Service<CameraRegistry>().Add(this);
+
+    protected internal override void OnDeactivate() => World.Service<CameraRegistry>().Remove(this);
 }

@@ -1,0 +1,224 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Vantor.Platform.Scenes;
+
+namespace Vantor.Platform.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private readonly Dictionary<ColliderPair, ContactPair> _triggerPairs = new();
+    private readonly Dictionary<ColliderPair, ContactPair> _collisionPairs = new();
+    private readonly Stack<ContactPair> _pairPool = new();
+    private readonly List<ContactPair> _enter = new();
+    private readonly List<ContactPair> _stay = new();
+    private readonly List<ContactPair> _exit = new();
+    private readonly List<ContactPair> _triggerEnter = new();
+    private readonly List<ContactPair> _triggerStay = new();
+    private readonly List<ContactPair> _triggerExit = new();
+    private int _stamp;
+
+    /// <summary>Trigger pairs found after the last step; sleeping bodies stay in the tree, so a resting body stays inside.</summary>
+    private void DetectContacts()
+    {
+        _stamp++;
+        var tree = _jitter.DynamicTree;
+        for (int i = 0; i < _triggers.Count; i++)
+        {
+            var trigger = _triggers[i];
+            var shape = trigger.Shape;
+            if (shape == null)
+                continue;
+            var link = trigger.Link!;
+            bool triggerMoves = link.Rigidbody != null;
+            _candidates.Clear();
+            tree.Query(_candidates, shape.WorldBoundingBox);
+            for (int k = 0; k < _candidates.Count; k++)
+            {
+                if (_candidates[k] is not RigidBodyShape other || ReferenceEquals(other, shape))
+                    continue;
+                var otherLink = (BodyLink)other.RigidBody.Tag!;
+                var c = otherLink.ColliderOf(other);
+                if (c == null || (c.IsTrigger && c.Id < trigger.Id))
+                    continue;
+                if (!triggerMoves && otherLink.Rigidbody == null)
+                    continue;
+                if (otherLink.Rigidbody != null && otherLink.Rigidbody == link.Rigidbody)
+                    continue;
+                if (!Layers.Collide(trigger.SceneObject.Layer, c.SceneObject.Layer))
+                    continue;
+                var ob = other.RigidBody;
+                if (!Jitter2.Collision.NarrowPhase.Overlap(shape, other, link.Body.Orientation, ob.Orientation, link.Body.Position, ob.Position))
+                    continue;
+                Touch(_triggerPairs, new ColliderPair(trigger, c), _triggerEnter, _triggerStay);
+            }
+        }
+        Sweep(_triggerPairs, _triggerExit);
+
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i].Link!.Body;
+            foreach (var arbiter in body.Contacts)
+            {
+                ref ContactData data = ref arbiter.Handle.Data;
+                if (data.UsageMask == 0)
+                    continue;
+                var l1 = (BodyLink)arbiter.Body1.Tag!;
+                var l2 = (BodyLink)arbiter.Body2.Tag!;
+                var c1 = l1.ColliderOf(data.Key.Key1) ?? l1.ColliderOf(data.Key.Key2);
+                var c2 = l2.ColliderOf(data.Key.Key2) ?? l2.ColliderOf(data.Key.Key1);
+                if (c1 == null || c2 == null)
+                    continue;
+                var pair = Touch(_collisionPairs, new ColliderPair(c1, c2), _enter, _stay);
+                FillCollision(pair, arbiter, ref data, c1);
+            }
+        }
+        Sweep(_collisionPairs, _exit);
+    }
+
+    private ContactPair Touch(Dictionary<ColliderPair, ContactPair> pairs, ColliderPair key, List<ContactPair> enter, List<ContactPair> stay)
+    {
+        if (pairs.TryGetValue(key, out var pair))
+        {
+            if (pair.Stamp != _stamp)
+            {
+                pair.Stamp = _stamp;
+                stay.Add(pair);
+            }
+            return pair;
+        }
+        pair = _pairPool.Count > 0 ? _pairPool.Pop() : new ContactPair();
+        pair.A = key.A;
+        pair.B = key.B;
+        pair.ForA.Collider = key.B;
+        pair.ForB.Collider = key.A;
+        pair.Stamp = _stamp;
+        pairs.Add(key, pair);
+        enter.Add(pair);
+        return pair;
+    }
+
+    private void Sweep(Dictionary<ColliderPair, ContactPair> pairs, List<ContactPair> exit)
+    {
+        foreach (var pair in pairs.Values)
+            if (pair.Stamp != _stamp)
+                exit.Add(pair);
+        for (int i = 0; i < exit.Count; i++)
+            pairs.Remove(new ColliderPair(exit[i].A!, exit[i].B!));
+    }
+
+    private static void FillCollision(ContactPair pair, Arbiter arbiter, ref ContactData data, Collider c1)
+    {
+        var b1 = arbiter.Body1;
+        var b2 = arbiter.Body2;
+        ref var contact = ref data.Contact0;
+        Vector3 normal = contact.Normal;
+        Vector3 point = b1.Position + contact.RelativePosition1;
+        Vector3 relative = (Vector3)b1.Velocity - b2.Velocity;
+        // The contact normal points from body 2 to body 1; each side gets the normal pointing at itself.
+        bool aIsBody1 = ReferenceEquals(pair.A, c1);
+        pair.ForA.Point = point;
+        pair.ForB.Point = point;
+        pair.ForA.Normal = aIsBody1 ? normal : -normal;
+        pair.ForB.Normal = aIsBody1 ? -normal : normal;
+        pair.ForA.RelativeVelocity = aIsBody1 ? relative : -relative;
+        pair.ForB.RelativeVelocity = aIsBody1 ? -relative : relative;
+    }
+
+    private void DispatchContacts()
+    {
+        for (int i = 0; i < _triggerExit.Count; i++) Deliver(_triggerExit[i], EventKind.TriggerExit);
+        for (int i = 0; i < _triggerEnter.Count; i++) Deliver(_triggerEnter[i], EventKind.TriggerEnter);
+        for (int i = 0; i < _triggerStay.Count; i++) Deliver(_triggerStay[i], EventKind.TriggerStay);
+        for (int i = 0; i < _exit.Count; i++) Deliver(_exit[i], EventKind.CollisionExit);
+        for (int i = 0; i < _enter.Count; i++) Deliver(_enter[i], EventKind.CollisionEnter);
+        for (int i = 0; i < _stay.Count; i++) Deliver(_stay[i], EventKind.CollisionStay);
+        Recycle(_triggerExit);
+        Recycle(_exit);
+        _triggerEnter.Clear();
+        _triggerStay.Clear();
+        _enter.Clear();
+        _stay.Clear();
+    }
+
+    private void Recycle(List<ContactPair> list)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            list[i].A = null;
+            list[i].B = null;
+            _pairPool.Push(list[i]);
+        }
+        list.Clear();
+    }
+
+    private enum EventKind { TriggerEnter, TriggerStay, TriggerExit, CollisionEnter, CollisionStay, CollisionExit }
+
+    private void Deliver(ContactPair pair, EventKind kind)
+    {
+        DeliverTo(pair.A!, pair.B!, pair.ForA, kind);
+        DeliverTo(pair.B!, pair.A!, pair.ForB, kind);
+    }
+
+    private void DeliverTo(Collider self, Collider other, Collision collision, EventKind kind)
+    {
+        var owner = self.SceneObject;
+        DeliverToObject(owner, other, collision, kind);
+        var rb = self.Link?.Rigidbody;
+        if (rb != null && rb.SceneObject != owner)
+            DeliverToObject(rb.SceneObject, other, collision, kind);
+    }
+
+    private void DeliverToObject(SceneObject target, Collider other, Collision collision, EventKind kind)
+    {
+        var components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.IsActiveAndEnabled || !c.IsAlive)
+                continue;
+            try
+            {
+                switch (kind)
+                {
+                    case EventKind.TriggerEnter: c.OnTriggerEnter(other); break;
+                    case EventKind.TriggerStay: c.OnTriggerStay(other); break;
+                    case EventKind.TriggerExit: c.OnTriggerExit(other); break;
+                    case EventKind.CollisionEnter: c.OnCollisionEnter(collision); break;
+                    case EventKind.CollisionStay: c.OnCollisionStay(collision); break;
+                    case EventKind.CollisionExit: c.OnCollisionExit(collision); break;
+                }
+            }
+            catch (Exception e)
+            {
+                World.Log.Exception(e, c);
+            }
+        }
+    }
+
+    private readonly struct ColliderPair : IEquatable<ColliderPair>
+    {
+        public ColliderPair(Collider x, Collider y)
+        {
+            if (x.Id <= y.Id) { A = x; B = y; }
+            else { A = y; B = x; }
+        }
+
+        public Collider A { get; }
+        public Collider B { get; }
+
+        public bool Equals(ColliderPair other) => ReferenceEquals(A, other.A) && ReferenceEquals(B, other.B);
+        public override bool Equals(object? obj) => obj is ColliderPair p && Equals(p);
+        public override int GetHashCode() => HashCode.Combine(A.Id, B.Id);
+    }
+
+    private sealed class ContactPair
+    {
+        public Collider? A;
+        public Collider? B;
+        public int Stamp;
+        public readonly Collision ForA = new();
+        public readonly Collision ForB = new();
+    }
+}

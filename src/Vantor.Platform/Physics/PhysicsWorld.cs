@@ -1,0 +1,277 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Vantor.Platform.Scenes;
+using JWorld = Jitter2.World;
+
+namespace Vantor.Platform.Physics;
+
+/// <summary>
+/// The physics of one world: a Jitter world stepped single-threaded (deterministic solve), the bodies
+/// of our colliders and rigid bodies, casts, and the trigger and collision events after each step.
+/// </summary>
+public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
+{
+    private readonly JWorld _jitter;
+    private readonly List<BodyLink> _links = new();
+    private readonly List<Rigidbody> _bodies = new();
+    private readonly List<Collider> _triggers = new();
+    private readonly List<SpringJoint> _joints = new();
+
+    public PhysicsWorld(World world)
+    {
+        World = world;
+        _jitter = new JWorld();
+        _jitter.Gravity = new JVector(0, -9.81f, 0);
+        _jitter.SolveMode = SolveMode.Deterministic;
+        _jitter.BroadPhaseFilter = new PairFilter(this);
+        _rayPre = RayPreFilter;
+        _sweepPre = SweepPreFilter;
+    }
+
+    /// <summary>The world's physics, created and installed into the frame loop on first use.</summary>
+    public static PhysicsWorld Get(World world)
+    {
+        var physics = world.TryService<PhysicsWorld>();
+        if (physics == null)
+        {
+            physics = new PhysicsWorld(world);
+            world.SetService(physics);
+            world.Loop.Physics ??= physics;
+        }
+        return physics;
+    }
+
+    /// <summary>The physics of the thread's current world.</summary>
+    public static PhysicsWorld Current => Get(World.Current);
+
+    public World World { get; }
+
+    public PhysicsLayers Layers { get; } = new();
+
+    /// <summary>The underlying Jitter world (tools and benchmarks).</summary>
+    public JWorld Engine => _jitter;
+
+    public Vector3 Gravity
+    {
+        get => _jitter.Gravity;
+        set => _jitter.Gravity = value;
+    }
+
+    /// <summary>Whether casts and overlaps report triggers unless told otherwise.</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    /// <summary>Number of physics steps run so far.</summary>
+    public long StepCount { get; private set; }
+
+    public void Step(float fixedDeltaTime)
+    {
+        SyncTransforms();
+        for (int i = 0; i < _bodies.Count; i++)
+            _bodies[i].BeforeStep(fixedDeltaTime);
+        ConnectJoints();
+        _jitter.Step(fixedDeltaTime, multiThread: false);
+        WriteBack();
+        SyncTransforms();
+        CheckJointBreaks(fixedDeltaTime);
+        StepCount++;
+        DetectContacts();
+        DispatchContacts();
+    }
+
+    /// <summary>Moves every body whose transform changed since the last sync to its transform's pose.</summary>
+    public void SyncTransforms()
+    {
+        for (int i = 0; i < _links.Count; i++)
+        {
+            var link = _links[i];
+            if (link.Follow.Version == link.SyncedVersion)
+                continue;
+            link.PullPose();
+            if (link.Body.MotionType != MotionType.Static)
+                link.Body.SetActivationState(true);
+        }
+    }
+
+    private void WriteBack()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var link = rb.Link!;
+            if (rb.IsKinematic || !link.Body.IsActive)
+                continue;
+            link.Follow.SetPositionAndRotation(link.Body.Position, link.Body.Orientation);
+            link.SyncedVersion = link.Follow.Version;
+        }
+    }
+
+    internal void Register(Collider c)
+    {
+        if (c.Link != null)
+            return;
+        var rb = FindRigidbody(c.Transform);
+        if (rb != null && !c.IsTrigger)
+        {
+            var link = rb.Link!;
+            var shape = c.CreateShape(c.Transform.LossyScale);
+            var rbRot = rb.Transform.Rotation;
+            var inv = Quaternion.Inverse(rbRot);
+            var offset = Vector3.Transform(c.Transform.TransformPoint(c.Center) - rb.Transform.Position, inv);
+            var turn = Quaternion.Normalize(inv * c.Transform.Rotation);
+            if (offset.LengthSquared() > 1e-10f || MathF.Abs(turn.W) < 0.99999f)
+                shape = new TransformedShape(shape, offset, JMatrix.CreateFromQuaternion(turn));
+            c.Shape = shape;
+            c.Link = link;
+            link.Colliders.Add(c);
+            link.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            rb.RefreshMass();
+            link.ApplyMaterial();
+        }
+        else
+        {
+            var body = _jitter.CreateRigidBody();
+            var shape = c.CreateShape(c.Transform.LossyScale);
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            body.MotionType = rb != null ? MotionType.Kinematic : MotionType.Static;
+            var link = new BodyLink(body, c.Transform, rb, shared: false);
+            link.Colliders.Add(c);
+            c.Shape = shape;
+            c.Link = link;
+            link.PullPose();
+            link.ApplyMaterial();
+            _links.Add(link);
+        }
+        if (c.IsTrigger)
+            _triggers.Add(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        var link = c.Link;
+        if (link == null)
+            return;
+        if (link.Shared)
+        {
+            link.Colliders.Remove(c);
+            if (c.Shape != null && link.Body.IsValid)
+                link.Body.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
+            link.Rigidbody!.RefreshMass();
+            link.ApplyMaterial();
+        }
+        else
+        {
+            _links.Remove(link);
+            _jitter.Remove(link.Body);
+        }
+        if (c.IsTrigger)
+            _triggers.Remove(c);
+        c.Link = null;
+        c.Shape = null;
+    }
+
+    internal void Register(Rigidbody rb)
+    {
+        if (rb.Link != null)
+            return;
+        var body = _jitter.CreateRigidBody();
+        var link = new BodyLink(body, rb.Transform, rb, shared: true);
+        rb.Link = link;
+        link.PullPose();
+        rb.Configure(body);
+        _links.Add(link);
+        _bodies.Add(rb);
+        // Colliders that were static until now join the body.
+        foreach (var c in rb.SceneObject.GetComponentsInChildren<Collider>())
+        {
+            if (c.Link != null && FindRigidbody(c.Transform) == rb)
+            {
+                Unregister(c);
+                Register(c);
+            }
+        }
+    }
+
+    internal void Unregister(Rigidbody rb)
+    {
+        var link = rb.Link;
+        if (link == null)
+            return;
+        var moved = new List<Collider>();
+        foreach (var c in rb.SceneObject.GetComponentsInChildren<Collider>(includeInactive: true))
+        {
+            if (c.Link != null && c.Link.Rigidbody == rb)
+            {
+                Unregister(c);
+                moved.Add(c);
+            }
+        }
+        _links.Remove(link);
+        _bodies.Remove(rb);
+        if (link.Body.IsValid)
+            _jitter.Remove(link.Body);
+        rb.Link = null;
+        foreach (var c in moved)
+            if (c.IsActiveAndEnabled)
+                Register(c);
+    }
+
+    internal void AddJoint(SpringJoint joint)
+    {
+        if (!_joints.Contains(joint))
+            _joints.Add(joint);
+    }
+
+    internal void RemoveJoint(SpringJoint joint) => _joints.Remove(joint);
+
+    private void ConnectJoints()
+    {
+        for (int i = 0; i < _joints.Count; i++)
+            _joints[i].TryConnect(_jitter);
+    }
+
+    private void CheckJointBreaks(float dt)
+    {
+        for (int i = _joints.Count - 1; i >= 0; i--)
+            if (i < _joints.Count)
+                _joints[i].CheckBreak(dt);
+    }
+
+    private static Rigidbody? FindRigidbody(Transform start)
+    {
+        for (var t = start; t != null; t = t.Parent)
+        {
+            var rb = t.SceneObject.GetComponent<Rigidbody>();
+            if (rb != null && rb.Link != null)
+                return rb;
+        }
+        return null;
+    }
+
+    internal static Collider? ColliderOf(IDynamicTreeProxy? proxy) =>
+        proxy is RigidBodyShape s && s.RigidBody.Tag is BodyLink link ? link.ColliderOf(s) : null;
+
+    public void Dispose() => _jitter.Dispose();
+
+    /// <summary>Keeps triggers out of the solver and applies the layer collision matrix.</summary>
+    private sealed class PairFilter : IBroadPhaseFilter
+    {
+        private readonly PhysicsWorld _owner;
+
+        public PairFilter(PhysicsWorld owner) => _owner = owner;
+
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            var a = ColliderOf(proxyA);
+            var b = ColliderOf(proxyB);
+            if (a == null || b == null)
+                return true;
+            if (a.IsTrigger || b.IsTrigger)
+                return false;
+            return _owner.Layers.Collide(a.SceneObject.Layer, b.SceneObject.Layer);
+        }
+    }
+}

@@ -1,0 +1,295 @@
+using System.Numerics;
+using Vantor.Platform.Physics;
+using Vantor.Platform.Scenes;
+
+namespace Vantor.Platform.Tests.Physics;
+
+public class PhysicsWorldTests
+{
+    /// <summary>Moves its object by a sphere cast one step ahead and stops on what it hits.</summary>
+    private sealed class CastBullet : Component
+    {
+        public bool UseCast = true;
+        public Vector3 Velocity = new(0, 0, 150);
+        public bool Hit;
+
+        protected internal override void OnPhysicsStep()
+        {
+            if (Velocity == Vector3.Zero)
+                return;
+            float step = Velocity.Length() * Timing.GameTime.FixedStep;
+            var dir = Vector3.Normalize(Velocity);
+            if (UseCast && PhysicsWorld.Get(World).SphereCast(Transform.Position, 0.1f, dir, out var hit, step))
+            {
+                Transform.Position = hit.Point - dir * 0.1f;
+                Velocity = Vector3.Zero;
+                Hit = true;
+                return;
+            }
+            Transform.Position += dir * step;
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void CastOneStepAheadStopsBulletOnThinWall(bool useCast)
+    {
+        using var f = new PhysicsFixture();
+        f.Box("wall", new Vector3(0, 0, 10), new Vector3(4, 4, 0.05f));
+        var bullet = new SceneObject("bullet");
+        bullet.Transform.Position = new Vector3(0, 0, 0);
+        var b = bullet.AddComponent<CastBullet>(c => c.UseCast = useCast);
+        f.Frames(30);
+        if (useCast)
+        {
+            Assert.True(b.Hit);
+            Assert.InRange(bullet.Transform.Position.Z, 9.8f, 9.98f);
+        }
+        else
+        {
+            // Three units per step jump straight over a 5 cm wall.
+            Assert.True(bullet.Transform.Position.Z > 11);
+        }
+    }
+
+    [Fact]
+    public void TriggerReportsEnterOnceAndExitOnceToBothSides()
+    {
+        using var f = new PhysicsFixture();
+        var zone = f.Box("zone", new Vector3(0, 3, 0), new Vector3(2, 1, 2), trigger: true);
+        var zoneLog = zone.AddComponent<ContactLog>();
+        var ball = f.Ball("ball", new Vector3(0, 6, 0));
+        var ballLog = ball.AddComponent<ContactLog>();
+        f.Frames(120);
+        Assert.Equal(new[] { "enter ball", "exit ball" }, zoneLog.Events);
+        Assert.Equal(new[] { "enter zone", "exit zone" }, ballLog.Events);
+    }
+
+    [Fact]
+    public void BodyResting_InTrigger_AndOnFloor_GetsNoFalseExitWhileAsleep()
+    {
+        using var f = new PhysicsFixture();
+        f.Box("floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var zone = f.Box("zone", new Vector3(0, 0.5f, 0), new Vector3(3, 1, 3), trigger: true);
+        var log = zone.AddComponent<ContactLog>();
+        var ball = f.Ball("ball", new Vector3(0, 1, 0));
+        var ballLog = ball.AddComponent<ContactLog>();
+        f.Frames(300);
+        Assert.True(ball.GetComponent<Rigidbody>()!.IsSleeping);
+        Assert.Equal(new[] { "enter ball" }, log.Events);
+        Assert.Equal(1, ballLog.Count("hit floor"));
+        Assert.Equal(0, ballLog.Count("unhit floor"));
+    }
+
+    [Fact]
+    public void SolidFloorStopsFallingBodyAndReportsCollision()
+    {
+        using var f = new PhysicsFixture();
+        f.Box("floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var ball = f.Ball("ball", new Vector3(0, 5, 0));
+        var log = ball.AddComponent<ContactLog>();
+        f.Frames(180);
+        Assert.InRange(ball.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.Equal(1, log.Count("hit floor"));
+    }
+
+    [Fact]
+    public void DisablingColliderOrDestroyingObjectEndsContactWithExit()
+    {
+        using var f = new PhysicsFixture();
+        var zone = f.Box("zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
+        var log = zone.AddComponent<ContactLog>();
+        var a = f.Ball("a", Vector3.Zero);
+        var b = f.Ball("b", new Vector3(1, 0, 0));
+        a.GetComponent<Rigidbody>()!.UseGravity = false;
+        b.GetComponent<Rigidbody>()!.UseGravity = false;
+        f.Frames(3);
+        a.GetComponent<SphereCollider>()!.Enabled = false;
+        f.World.Destroy(b);
+        f.Frames(3);
+        Assert.Equal(1, log.Count("exit a"));
+        Assert.Equal(1, log.Count("exit b"));
+    }
+
+    [Fact]
+    public void LayerMasksAndMatrixExcludeWhatTheyShould()
+    {
+        using var f = new PhysicsFixture();
+        var layers = f.Physics.Layers;
+        int collectible = layers.NameToLayer("Collectible");
+        int wall = layers.NameToLayer("RangeWall");
+        Assert.Equal("Collectible", layers.LayerToName(collectible));
+        Assert.Equal(0, layers.NameToLayer("Default"));
+        Assert.Equal(2, layers.NameToLayer("Ignore Raycast"));
+        f.Box("coin", new Vector3(0, 0, 5), Vector3.One, layer: collectible);
+        f.Box("wall", new Vector3(0, 0, 10), Vector3.One, layer: wall);
+        f.Box("ghost", new Vector3(0, 0, 2), Vector3.One, trigger: true);
+
+        Assert.True(f.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 100, layers.GetMask("RangeWall")));
+        Assert.Equal("wall", hit.Collider!.Name);
+        Assert.InRange(hit.Distance, 9.49f, 9.51f);
+        Assert.Equal(-Vector3.UnitZ, hit.Normal);
+        Assert.False(f.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 100, layers.GetMask("FinishGate")));
+        Assert.True(f.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 100, ~0, QueryTriggerInteraction.Ignore));
+        Assert.Equal("coin", hit.Collider!.Name);
+        var all = f.Physics.SphereCastAll(Vector3.Zero, 0.2f, Vector3.UnitZ, 100);
+        Assert.Equal(new[] { "ghost", "coin", "wall" }, all.Select(h => h.Collider!.Name));
+
+        // The collision matrix: a ball on the Collectible layer falls through a floor that ignores it.
+        layers.IgnoreLayerCollision(0, collectible);
+        f.Box("floor", new Vector3(0, -10.5f, 20), new Vector3(10, 1, 10));
+        var ball = f.Ball("ball", new Vector3(0, -8, 20));
+        ball.Layer = collectible;
+        f.Frames(60);
+        Assert.True(ball.Transform.Position.Y < -11);
+    }
+
+    [Fact]
+    public void NonAllocQueriesFillCallerArraysAndOverlapsAreExact()
+    {
+        using var f = new PhysicsFixture();
+        f.Box("a", new Vector3(0, 0, 3), Vector3.One);
+        f.Box("b", new Vector3(0, 0, 6), Vector3.One);
+        f.Box("c", new Vector3(0, 0, 9), Vector3.One);
+        var hits = new RaycastHit[2];
+        Assert.Equal(2, f.Physics.SphereCastNonAlloc(Vector3.Zero, 0.25f, Vector3.UnitZ, hits, 100));
+        Assert.Equal("a", hits[0].Collider!.Name);
+        Assert.InRange(hits[0].Distance, 2.24f, 2.26f);
+        Assert.Equal(2, f.Physics.BoxCastNonAlloc(Vector3.Zero, new Vector3(0.25f), Vector3.UnitZ, hits, Quaternion.Identity, 7));
+        var found = new Collider[4];
+        Assert.Equal(1, f.Physics.OverlapSphereNonAlloc(new Vector3(0, 0, 4.2f), 0.8f, found));
+        Assert.Equal("a", found[0].Name);
+        // Near the corner: the bounding boxes touch, the shapes do not.
+        Assert.Equal(0, f.Physics.OverlapSphereNonAlloc(new Vector3(1f, 1f, 4f), 0.6f, found));
+        Assert.Single(f.Physics.OverlapBox(new Vector3(0, 0, 6), new Vector3(0.2f), Quaternion.Identity));
+    }
+
+    [Fact]
+    public void CastsIgnoreCollidersTheyStartInside()
+    {
+        using var f = new PhysicsFixture();
+        f.Ball("self", Vector3.Zero, 0.3f).GetComponent<Rigidbody>()!.UseGravity = false;
+        f.Box("target", new Vector3(0, 0, 5), Vector3.One);
+        Assert.True(f.Physics.SphereCast(Vector3.Zero, 0.3f, Vector3.UnitZ, out var hit, 10));
+        Assert.Equal("target", hit.Collider!.Name);
+    }
+
+    [Fact]
+    public void DetachedJointLetsItsBodyFall()
+    {
+        using var f = new PhysicsFixture();
+        var anchor = new SceneObject("anchor");
+        anchor.Transform.Position = new Vector3(0, 10, 0);
+        anchor.AddComponent<Rigidbody>(r => r.IsKinematic = true);
+        var hanging = f.Ball("weight", new Vector3(0, 9, 0));
+        var joint = hanging.AddComponent<SpringJoint>(j => { j.Spring = 400; j.Damper = 20; });
+        joint.ConnectedBody = anchor.GetComponent<Rigidbody>();
+        f.Frames(120);
+        Assert.True(joint.IsConnected);
+        float held = hanging.Transform.Position.Y;
+        Assert.InRange(held, 8.5f, 9.2f);
+        joint.ConnectedBody = null;
+        f.Frames(60);
+        Assert.True(hanging.Transform.Position.Y < held - 3);
+    }
+
+    [Fact]
+    public void JointBreaksAboveBreakForceAndIsDestroyed()
+    {
+        using var f = new PhysicsFixture();
+        var anchor = new SceneObject("anchor");
+        anchor.Transform.Position = new Vector3(0, 10, 0);
+        anchor.AddComponent<Rigidbody>(r => r.IsKinematic = true);
+        var hanging = f.Ball("weight", new Vector3(0, 9, 0));
+        var joint = hanging.AddComponent<SpringJoint>(j => { j.Spring = 400; j.BreakForce = 5; });
+        joint.ConnectedBody = anchor.GetComponent<Rigidbody>();
+        float? broke = null;
+        joint.Broken += (_, force) => broke = force;
+        f.Frames(120);
+        Assert.True(broke > 5);
+        Assert.False(joint.IsAlive);
+        Assert.True(hanging.Transform.Position.Y < 5);
+    }
+
+    [Theory]
+    [InlineData(ForceMode.Impulse, 2f, 1f)]
+    [InlineData(ForceMode.VelocityChange, 2f, 2f)]
+    [InlineData(ForceMode.Force, 100f, 1f)]
+    [InlineData(ForceMode.Acceleration, 100f, 2f)]
+    public void ForceModesChangeVelocityAsDocumented(ForceMode mode, float amount, float expected)
+    {
+        using var f = new PhysicsFixture();
+        var ball = f.Ball("ball", Vector3.Zero);
+        var rb = ball.GetComponent<Rigidbody>()!;
+        rb.UseGravity = false;
+        rb.Drag = 0;
+        rb.Mass = 2;
+        f.World.Loop.Step();
+        rb.AddForce(new Vector3(amount, 0, 0), mode);
+        // Force and acceleration act over one 0.02 s step.
+        f.Physics.Step(Timing.GameTime.FixedStep);
+        Assert.InRange(rb.Velocity.X, expected * 0.98f, expected * 1.02f);
+    }
+
+    [Fact]
+    public void FrozenAxesKinematicAndMaterialBehave()
+    {
+        using var f = new PhysicsFixture();
+        f.Box("floor", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+        var frozen = f.Ball("frozen", new Vector3(0, 3, 0));
+        frozen.GetComponent<Rigidbody>()!.Constraints = RigidbodyConstraints.FreezePositionY;
+        var bouncy = f.Ball("bouncy", new Vector3(5, 3, 0));
+        var mat = new PhysicsMaterial { Bounciness = 0.9f };
+        var collider = bouncy.GetComponent<SphereCollider>()!;
+        collider.Material = mat;
+        var platform = new SceneObject("platform");
+        platform.AddComponent<BoxCollider>();
+        platform.AddComponent<Rigidbody>(r => r.IsKinematic = true);
+        float upward = 0;
+        for (int i = 0; i < 90; i++)
+        {
+            f.Frames(1);
+            upward = MathF.Max(upward, bouncy.GetComponent<Rigidbody>()!.Velocity.Y);
+        }
+        Assert.Equal(3f, frozen.Transform.Position.Y, 3);
+        // Falling 2.5 m lands at about 7 m/s; a 0.9 bounce sends it back up at well over 4.
+        Assert.True(upward > 4, "bounce speed " + upward.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        collider.Material = null;
+        Assert.Null(collider.Material);
+        platform.Transform.Position = new Vector3(10, 2, 10);
+        f.Physics.SyncTransforms();
+        Assert.True(f.Physics.Raycast(new Vector3(10, 10, 10), -Vector3.UnitY, out var hit, 20));
+        Assert.Equal("platform", hit.Collider!.Name);
+    }
+
+    private sealed class RectLog : Component
+    {
+        public int Entered;
+        protected internal override void OnTriggerEnter2D(Collider2D other) => Entered++;
+    }
+
+    [Fact]
+    public void UiRectanglesReportEnterOnceWhenTheyStartOverlapping()
+    {
+        using var f = new PhysicsFixture();
+        var zone = new SceneObject("zone");
+        zone.AddComponent<RectCollider2D>(r => r.Size = new Vector2(100, 40));
+        var zoneLog = zone.AddComponent<RectLog>();
+        var selector = new SceneObject("selector");
+        selector.Transform.Position = new Vector3(200, 0, 0);
+        selector.AddComponent<RectCollider2D>(r => r.Size = new Vector2(10, 10));
+        var selLog = selector.AddComponent<RectLog>();
+        f.Frames(2);
+        Assert.Equal(0, zoneLog.Entered);
+        selector.Transform.Position = new Vector3(40, 0, 0);
+        f.Frames(3);
+        Assert.Equal(1, zoneLog.Entered);
+        Assert.Equal(1, selLog.Entered);
+        selector.Transform.Position = new Vector3(200, 0, 0);
+        f.Frames(1);
+        selector.Transform.Position = new Vector3(0, 0, 0);
+        f.Frames(1);
+        Assert.Equal(2, zoneLog.Entered);
+    }
+}
