@@ -17,7 +17,7 @@ public class PhysicsWorldTests
         {
             if (Velocity == Vector3.Zero)
                 return;
-            float step = Velocity.Length() * Timing.GameTime.FixedStep;
+            float step = Velocity.Length() * Vantor.Platform.Timing.GameTime.FixedStep;
             var dir = Vector3.Normalize(Velocity);
             if (UseCast && PhysicsWorld.Get(World).SphereCast(Transform.Position, 0.1f, dir, out var hit, step))
             {
@@ -228,7 +228,7 @@ public class PhysicsWorldTests
         f.World.Loop.Step();
         rb.AddForce(new Vector3(amount, 0, 0), mode);
         // Force and acceleration act over one 0.02 s step.
-        f.Physics.Step(Timing.GameTime.FixedStep);
+        f.Physics.Step(Vantor.Platform.Timing.GameTime.FixedStep);
         Assert.InRange(rb.Velocity.X, expected * 0.98f, expected * 1.02f);
     }
 

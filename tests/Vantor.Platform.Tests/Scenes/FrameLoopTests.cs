@@ -6,7 +6,7 @@ namespace Vantor.Platform.Tests.Scenes;
 
 public class FrameLoopTests
 {
-    private sealed class FakePhysics(List<string> journal) : Physics.IPhysicsSimulation
+    private sealed class FakePhysics(List<string> journal) : Vantor.Platform.Physics.IPhysicsSimulation
     {
         public void Step(float dt) => journal.Add("physics.Step");
     }
