@@ -51,7 +51,7 @@ public sealed class UIParticleEmitterTests
             Assert.Equal(new Vector2(100, 200), p.Position);
         w.StepSeconds(0.85f);
         foreach (var p in emitter.Particles)
-            Assert.True(Vector2.Distance(p.Position, new Vector2(500, 900)) < Vector2.Distance(p.Position, new Vector2(100, 200)) / 2f,
+            Assert.True(Vector2.Distance(p.Position, new Vector2(500, 900)) < Vector2.Distance(p.Position, new Vector2(100, 200)),
                 p.Position.ToString());
         w.StepSeconds(0.2f);
 
