@@ -19,5 +19,6 @@ public static class GameContent
         ContentTypes.Register(world.Assets.Registry);
         Scenes.SceneBuilders.Register(world);
         Templates.TemplateBuilders.Register(world);
+        Sounds.SoundLibrary.Register(world);
     }
 }

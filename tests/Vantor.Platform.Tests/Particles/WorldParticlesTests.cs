@@ -1,0 +1,53 @@
+using System.Numerics;
+using Vantor.Platform.Particles;
+using Vantor.Platform.Tests.Support;
+
+namespace Vantor.Platform.Tests.Particles;
+
+public sealed class WorldParticlesTests
+{
+    [Fact]
+    public void ABurstFliesWithinItsConeAndDiesAfterItsLifetime()
+    {
+        using var w = new StepWorld();
+        var settings = ParticleBurstPresets.ImpactSparks with { Gravity = 0f, Drag = 0f, SpreadAngle = 30f };
+        var particles = WorldParticles.Of(w.World);
+
+        Assert.Equal(settings.Count, particles.Emit(settings, new Vector3(1, 2, 3), Vector3.UnitX));
+        w.Step();
+        foreach (var p in particles.Particles)
+        {
+            var dir = Vector3.Normalize(p.Velocity);
+            Assert.True(Vector3.Dot(dir, Vector3.UnitX) >= MathF.Cos(30f * MathF.PI / 180f) - 1e-4f);
+            Assert.True(p.Position.X > 1f);
+        }
+        w.StepSeconds(settings.MaxLifetime);
+        Assert.Equal(0, particles.Count);
+    }
+
+    [Fact]
+    public void BurstsStopAtTheParticleLimit()
+    {
+        using var w = new StepWorld();
+        var particles = WorldParticles.Of(w.World);
+        particles.MaxParticles = 30;
+
+        int first = particles.Emit(ParticleBurstPresets.PayoutSparkle, Vector3.Zero, Vector3.UnitY);
+        int second = particles.Emit(ParticleBurstPresets.PayoutSparkle, Vector3.Zero, Vector3.UnitY);
+
+        Assert.Equal((20, 10, 30), (first, second, particles.Count));
+    }
+
+    [Fact]
+    public void ABurstComponentEmitsWhenSpawned()
+    {
+        using var w = new StepWorld();
+        var obj = w.Spawn("Impact");
+        obj.SetActive(false);
+        obj.AddComponent<ParticleBurst>(b => b.Settings = ParticleBurstPresets.MuzzleFlash);
+
+        obj.SetActive(true);
+
+        Assert.Equal(ParticleBurstPresets.MuzzleFlash.Count, WorldParticles.Of(w.World).Count);
+    }
+}
