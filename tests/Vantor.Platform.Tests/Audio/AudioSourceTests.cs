@@ -17,11 +17,12 @@ public sealed class AudioSourceTests
         var source = Source(w);
         source.Clip = Second;
 
+        // Started between frames: the next frame already plays ten samples.
         source.Play();
         w.Step();
-        Assert.Equal(0, source.TimeSamples);
+        Assert.Equal(10, source.TimeSamples);
         w.Step(30);
-        Assert.Equal(300, source.TimeSamples);
+        Assert.Equal(310, source.TimeSamples);
         Assert.True(source.IsPlaying);
         w.Step(31);
         Assert.False(source.IsPlaying);
@@ -39,9 +40,9 @@ public sealed class AudioSourceTests
 
         source.Play();
         w.Step();
-        Assert.Equal(599, source.TimeSamples);
+        Assert.Equal(589, source.TimeSamples);
         w.Step(30);
-        Assert.Equal(299, source.TimeSamples);
+        Assert.Equal(289, source.TimeSamples);
         w.Step(31);
         Assert.False(source.IsPlaying);
     }
@@ -59,7 +60,7 @@ public sealed class AudioSourceTests
         w.Step(1 + 90);
 
         Assert.True(source.IsPlaying);
-        Assert.Equal(300, source.TimeSamples);
+        Assert.Equal(310, source.TimeSamples);
     }
 
     [Fact]
