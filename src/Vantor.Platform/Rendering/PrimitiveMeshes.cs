@@ -61,7 +61,7 @@ public static class PrimitiveMeshes
         Span<Vector3> normals = stackalloc Vector3[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
         foreach (var n in normals)
         {
-            var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.Cross(Vector3.UnitY, n);
+            var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.Cross(n, Vector3.UnitY);
             var v = Vector3.Cross(n, u);
             var c = n * 0.5f;
             int v0 = b.Vertex(c - u * 0.5f - v * 0.5f, n, new Vector2(0, 1));
