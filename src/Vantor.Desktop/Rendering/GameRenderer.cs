@@ -145,8 +145,13 @@ internal sealed unsafe partial class GameRenderer : IFrameSystem, IDisposable
         return ok;
     }
 
+    private bool _disposed;
+
     public void Dispose()
     {
+        if (_disposed)
+            return;
+        _disposed = true;
         UnloadMaterial(_material);   // also unloads the shader
         _meshes.Dispose();
         _fonts.Dispose();

@@ -41,7 +41,7 @@ internal static class WindowRunner
         SetTargetFPS(fps);
         SetExitKey(KeyboardKey.Null);
 
-        using var renderer = new GameRenderer(world);
+        var renderer = new GameRenderer(world);
         var input = new RaylibInput();
         world.Loop.Renderer = renderer;
         world.Loop.InputSource = input;

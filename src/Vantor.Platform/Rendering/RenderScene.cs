@@ -46,6 +46,9 @@ public sealed class RenderScene
             for (int i = 0; i < roots.Count; i++)
                 Walk(roots[i]);
         }
+        var persistent = scenes.PersistentScene.RootObjects;
+        for (int i = 0; i < persistent.Count; i++)
+            Walk(persistent[i]);
         // Insertion sort: stable, and the list is tiny.
         for (int i = 1; i < _cameras.Count; i++)
         {

@@ -25,6 +25,9 @@ public sealed partial class UISystem
             for (int i = 0; i < roots.Count; i++)
                 FindCanvases(roots[i], screen);
         }
+        var persistent = scenes.PersistentScene.RootObjects;
+        for (int i = 0; i < persistent.Count; i++)
+            FindCanvases(persistent[i], screen);
         // Stable insertion sort by sorting order.
         for (int i = 1; i < _lists.Count; i++)
         {
