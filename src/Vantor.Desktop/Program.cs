@@ -38,8 +38,9 @@ internal static class Program
         }
         else
         {
-            Console.Error.WriteLine("vantor: the window is not available in this build; run with --headless");
-            return 2;
+            code = Window.WindowRunner.Run(world, options, stats);
+            if (code == Window.WindowRunner.NoDisplayExitCode)
+                return code;
         }
         world.Quit();
         world.Log.Flush();

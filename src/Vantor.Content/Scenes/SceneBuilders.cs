@@ -8,5 +8,6 @@ public static class SceneBuilders
     public static void Register(World world)
     {
         world.Scenes.Register(SceneNames.Loader, LoaderScene.Build);
+        world.Scenes.Register(SceneNames.Gallery, GalleryScene.Build);
     }
 }

@@ -17,6 +17,7 @@ internal static class GameHost
             LogToFile = true,
         });
         world.Storage.EnsureExists();
+        Platform.UI.UISystem.Install(world);
         return world;
     }
 

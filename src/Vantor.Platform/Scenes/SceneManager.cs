@@ -83,6 +83,9 @@ public sealed class SceneManager
         }
     }
 
+    /// <summary>The scene of objects made outside any scene (walked last, like in the search order).</summary>
+    internal Scene PersistentScene => _limbo;
+
     /// <summary>The scene new objects go to.</summary>
     public Scene ActiveScene => _active ?? _limbo;
 

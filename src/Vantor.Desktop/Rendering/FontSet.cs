@@ -1,0 +1,58 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Vantor.Desktop.Rendering;
+
+/// <summary>The game's regular and bold fonts, rasterised large and mipmapped so small sizes stay smooth.</summary>
+internal sealed class FontSet : IDisposable
+{
+    public const int BaseSize = 64;
+    private const string Extra = "äöüÄÖÜßéèàçñ€×→←↑↓★♥•…–—©";
+
+    public FontSet()
+    {
+        string dir = Path.Combine(AppContext.BaseDirectory, "Content", "Fonts");
+        Regular = Load(Path.Combine(dir, "DejaVuSans.ttf"));
+        Bold = Load(Path.Combine(dir, "DejaVuSans-Bold.ttf"));
+    }
+
+    public Font Regular { get; }
+
+    public Font Bold { get; }
+
+    public Font Get(bool bold) => bold ? Bold : Regular;
+
+    /// <summary>Letter spacing used at a font size.</summary>
+    public static float Spacing(float size) => size * 0.02f;
+
+    public Vector2 Measure(string text, float size, bool bold) => MeasureTextEx(Get(bold), text, size, Spacing(size));
+
+    private static Font Load(string path)
+    {
+        if (!File.Exists(path))
+            return GetFontDefault();
+        var codepoints = new List<int>();
+        for (int c = 32; c < 127; c++)
+            codepoints.Add(c);
+        foreach (var r in Extra.EnumerateRunes())
+            codepoints.Add(r.Value);
+        var cps = codepoints.ToArray();
+        Font font = LoadFontEx(path, BaseSize, cps, cps.Length);
+        if (!IsFontValid(font))
+            return GetFontDefault();
+        var tex = font.Texture;
+        GenTextureMipmaps(ref tex);
+        font.Texture = tex;
+        SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return font;
+    }
+
+    public void Dispose()
+    {
+        if (Regular.Texture.Id != GetFontDefault().Texture.Id)
+            UnloadFont(Regular);
+        if (Bold.Texture.Id != GetFontDefault().Texture.Id)
+            UnloadFont(Bold);
+    }
+}

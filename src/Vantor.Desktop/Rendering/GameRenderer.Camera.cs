@@ -1,0 +1,234 @@
+using System.Numerics;
+using Raylib_cs;
+using Vantor.Platform.Rendering;
+using Vantor.Platform.UI;
+using static Raylib_cs.Raylib;
+using static Vantor.Desktop.Rendering.RaylibConvert;
+using Camera = Vantor.Platform.Rendering.Camera;
+using Material = Vantor.Platform.Rendering.Material;
+using PColor = Vantor.Platform.Rendering.Color;
+
+namespace Vantor.Desktop.Rendering;
+
+internal sealed unsafe partial class GameRenderer
+{
+    private void DrawCamera(Camera cam, int cullingMask)
+    {
+        var t = cam.Transform;
+        var pos = t.Position;
+        var view = new Camera3D(ToRaylib(pos), ToRaylib(pos + t.Forward), ToRaylib(t.Up),
+            cam.Orthographic ? cam.OrthographicSize * 2f : cam.FieldOfView,
+            cam.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective);
+        SetUniforms(pos);
+        Rlgl.SetClipPlanes(Math.Max(0.01f, cam.NearClip), Math.Max(cam.NearClip + 0.1f, cam.FarClip));
+        BeginMode3D(view);
+
+        BuildBatches(pos, cullingMask);
+        for (int i = 0; i < _used.Count; i++)
+            DrawBatch(_used[i]);
+        DrawQueued(view);
+        DrawWorldTexts(view, pos);
+        DrawWorldCanvases();
+        DrawTransparent();
+
+        EndMode3D();
+    }
+
+    private void SetUniforms(Vector3 cameraPos)
+    {
+        var sun = _scene.Sun;
+        var dir = sun != null ? sun.Transform.Forward : new Vector3(0.3f, -1f, 0.4f);
+        var light = sun != null ? Rgb(sun.Color) * sun.Intensity : Vector3.Zero;
+        SetShaderValue(_shader, _locLightDir, ToRaylib(Vector3.Normalize(dir)), ShaderUniformDataType.Vec3);
+        SetShaderValue(_shader, _locLightColor, light, ShaderUniformDataType.Vec3);
+        SetShaderValue(_shader, _locAmbient, Rgb(_settings.AmbientColor), ShaderUniformDataType.Vec3);
+        SetShaderValue(_shader, _locViewPos, ToRaylib(cameraPos), ShaderUniformDataType.Vec3);
+        SetShaderValue(_shader, _locFogOn, _settings.FogEnabled ? 1f : 0f, ShaderUniformDataType.Float);
+        SetShaderValue(_shader, _locFogStart, _settings.FogStart, ShaderUniformDataType.Float);
+        SetShaderValue(_shader, _locFogEnd, _settings.FogEnd, ShaderUniformDataType.Float);
+        SetShaderValue(_shader, _locFogColor, Rgb(_settings.FogColor), ShaderUniformDataType.Vec3);
+    }
+
+    private int MeshSlot(MeshRenderer r) =>
+        r.Mesh != null ? _meshes.SlotOf(r.Mesh, r.MeshVersion, _frame) : _meshes.SlotOf(r.Primitive);
+
+    private void BuildBatches(Vector3 cameraPos, int cullingMask)
+    {
+        for (int i = 0; i < _used.Count; i++)
+            _used[i].Count = 0;
+        _used.Clear();
+        _transparent.Clear();
+        var renderers = _scene.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if ((cullingMask & (1 << (r.SceneObject.Layer & 31))) == 0)
+                continue;
+            var mat = r.SharedMaterial;
+            var color = r.EffectiveColor();
+            if (mat.Shader == ShaderKind.Transparent || color.A < 0.999f && mat.Shader != ShaderKind.Unlit)
+            {
+                if (color.A > 0.001f)
+                    _transparent.Add((Vector3.DistanceSquared(r.Transform.Position, cameraPos), r));
+                continue;
+            }
+            int slot = MeshSlot(r);
+            if (slot < 0)
+                continue;
+            float percent = r.HasFloat(Material.Percent) ? r.EffectiveFloat(Material.Percent) : 2f;
+            var key = new BatchKey(slot, mat.Shader, color, percent);
+            if (!_batches.TryGetValue(key, out var batch))
+            {
+                batch = _spare.Count > 0 ? _spare[^1] : new Batch();
+                if (_spare.Count > 0)
+                    _spare.RemoveAt(_spare.Count - 1);
+                batch.Key = key;
+                batch.Count = 0;
+                _batches[key] = batch;
+            }
+            if (batch.Count == 0)
+                _used.Add(batch);
+            batch.LastUsedFrame = _frame;
+            batch.Add(ToRaylibMatrix(r.Transform.LocalToWorld));
+        }
+    }
+
+    private void DrawBatch(Batch b)
+    {
+        var k = b.Key;
+        SetShaderValue(_shader, _locLit, k.Shader == ShaderKind.Unlit ? 0f : 1f, ShaderUniformDataType.Float);
+        SetShaderValue(_shader, _locPercent, k.Percent, ShaderUniformDataType.Float);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(k.Color);
+        bool twoSided = _meshes.IsTwoSided(k.Mesh);
+        if (twoSided)
+            Rlgl.DisableBackfaceCulling();
+        DrawMeshInstanced(_meshes[k.Mesh], _material, b.Transforms, b.Count);
+        if (twoSided)
+            Rlgl.EnableBackfaceCulling();
+        DrawCalls++;
+    }
+
+    private void DrawTransparent()
+    {
+        if (_transparent.Count == 0)
+            return;
+        _transparent.Sort(_farFirst);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < _transparent.Count; i++)
+        {
+            var r = _transparent[i].Renderer;
+            int slot = MeshSlot(r);
+            if (slot < 0)
+                continue;
+            var mat = r.SharedMaterial;
+            SetShaderValue(_shader, _locLit, mat.Shader == ShaderKind.Unlit ? 0f : 1f, ShaderUniformDataType.Float);
+            SetShaderValue(_shader, _locPercent, r.HasFloat(Material.Percent) ? r.EffectiveFloat(Material.Percent) : 2f, ShaderUniformDataType.Float);
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(r.EffectiveColor());
+            _one[0] = ToRaylibMatrix(r.Transform.LocalToWorld);
+            DrawMeshInstanced(_meshes[slot], _material, _one, 1);
+            DrawCalls++;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawQueued(Camera3D view)
+    {
+        var items = _queue.Items;
+        if (items.Length == 0)
+            return;
+        var white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref readonly var p = ref items[i];
+            var at = ToRaylib(p.Position);
+            var c = ToRaylib(p.Color);
+            switch (p.Kind)
+            {
+                case WorldPrimitiveKind.Sphere: DrawSphereEx(at, p.Size * 0.5f, 6, 8, c); break;
+                case WorldPrimitiveKind.Cube: DrawCubeV(at, new Vector3(p.Size), c); break;
+                default: DrawBillboard(view, white, at, p.Size, c); break;
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private void DrawWorldTexts(Camera3D view, Vector3 cameraPos)
+    {
+        var texts = _scene.Texts;
+        if (texts.Count == 0)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        for (int i = 0; i < texts.Count; i++)
+        {
+            var w = texts[i];
+            if (string.IsNullOrEmpty(w.Text))
+                continue;
+            var t = w.Transform;
+            Quaternion rot = t.Rotation;
+            if (w.Billboard)
+            {
+                var cam = _scene.MainCamera;
+                rot = cam != null ? cam.Transform.Rotation : Vantor.Platform.MathUtil.LookRotation(t.Position - cameraPos, Vector3.UnitY);
+            }
+            float fontPx = FontSet.BaseSize;
+            var size = _fonts.Measure(w.Text, fontPx, w.Bold);
+            float k = w.Size / fontPx;
+            float ax = w.Alignment switch { TextAlignment.Left => 0f, TextAlignment.Right => size.X, _ => size.X / 2 };
+            // Glyphs are laid out in pixels with y down: centre the line on the anchor, flip y, then place it.
+            var m = Matrix4x4.CreateTranslation(-ax, -size.Y / 2, 0)
+                    * Matrix4x4.CreateScale(k, -k, k)
+                    * Matrix4x4.CreateFromQuaternion(rot)
+                    * Matrix4x4.CreateTranslation(t.Position)
+                    * Mirror;
+            Rlgl.PushMatrix();
+            Rlgl.MultMatrixf(Matrix4x4.Transpose(m));
+            DrawTextEx(_fonts.Get(w.Bold), w.Text, Vector2.Zero, fontPx, FontSet.Spacing(fontPx), ToRaylib(w.Color));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.PopMatrix();
+        }
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawWorldCanvases()
+    {
+        var lists = _ui.Canvases;
+        bool any = false;
+        for (int i = 0; i < lists.Count; i++)
+        {
+            var canvas = lists[i].Canvas;
+            if (canvas.IsScreenSpace)
+                continue;
+            if (!any)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableBackfaceCulling();
+                any = true;
+            }
+            // Canvas units (y up) drawn by the painter as x, -y: flip y back, then place like the object.
+            var m = Matrix4x4.CreateScale(1f, -1f, 1f) * canvas.Transform.LocalToWorld * Mirror;
+            Rlgl.PushMatrix();
+            Rlgl.MultMatrixf(Matrix4x4.Transpose(m));
+            _painter.Draw(lists[i], 1f, 0f, false);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.PopMatrix();
+        }
+        if (any)
+            Rlgl.EnableBackfaceCulling();
+    }
+
+    private void TrimBatches()
+    {
+        _staleKeys.Clear();
+        foreach (var kv in _batches)
+            if (_frame - kv.Value.LastUsedFrame > 120)
+                _staleKeys.Add(kv.Key);
+        foreach (var k in _staleKeys)
+        {
+            _spare.Add(_batches[k]);
+            _batches.Remove(k);
+        }
+    }
+}

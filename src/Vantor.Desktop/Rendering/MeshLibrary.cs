@@ -1,0 +1,128 @@
+using Raylib_cs;
+using Vantor.Platform.Rendering;
+using static Raylib_cs.Raylib;
+
+namespace Vantor.Desktop.Rendering;
+
+/// <summary>GPU copies of the primitives and of generated meshes, uploaded once and again when they change.</summary>
+internal sealed unsafe class MeshLibrary : IDisposable
+{
+    private sealed class Entry
+    {
+        public int Slot;
+        public int Version;
+        public Array? Positions;
+        public int LastUsedFrame;
+    }
+
+    private const int UnusedFramesBeforeUnload = 300;
+
+    private readonly List<Mesh> _meshes = new();
+    private readonly List<int> _freeSlots = new();
+    private readonly Dictionary<GeneratedMesh, Entry> _generated = new(ReferenceEqualityComparer.Instance);
+    private readonly List<GeneratedMesh> _stale = new();
+    private readonly int _primitiveCount;
+
+    public MeshLibrary()
+    {
+        foreach (PrimitiveKind kind in Enum.GetValues<PrimitiveKind>())
+            _meshes.Add(Upload(PrimitiveMeshes.Create(kind)));
+        _primitiveCount = _meshes.Count;
+    }
+
+    public Mesh this[int slot] => _meshes[slot];
+
+    /// <summary>Generated meshes come from other code: their winding is not known, so they are drawn two-sided.</summary>
+    public bool IsTwoSided(int slot) => slot >= _primitiveCount;
+
+    public int SlotOf(PrimitiveKind kind) => (int)kind;
+
+    /// <summary>The slot of a generated mesh, uploading it when new or changed; -1 for an empty mesh.</summary>
+    public int SlotOf(GeneratedMesh mesh, int version, int frame)
+    {
+        if (!_generated.TryGetValue(mesh, out var e))
+        {
+            if (mesh.Positions.Length == 0 || mesh.Indices.Length < 3)
+                return -1;
+            e = new Entry { Slot = -1 };
+            _generated[mesh] = e;
+        }
+        e.LastUsedFrame = frame;
+        if (e.Slot >= 0 && e.Version == version && ReferenceEquals(e.Positions, mesh.Positions))
+            return e.Slot;
+        if (e.Slot >= 0)
+            UnloadMesh(_meshes[e.Slot]);
+        else
+            e.Slot = TakeSlot();
+        e.Version = version;
+        e.Positions = mesh.Positions;
+        _meshes[e.Slot] = mesh.Positions.Length == 0 || mesh.Indices.Length < 3 ? default : Upload(mesh);
+        return _meshes[e.Slot].VertexCount == 0 ? -1 : e.Slot;
+    }
+
+    /// <summary>Frees generated meshes nobody drew for a while.</summary>
+    public void Trim(int frame)
+    {
+        _stale.Clear();
+        foreach (var kv in _generated)
+            if (frame - kv.Value.LastUsedFrame > UnusedFramesBeforeUnload)
+                _stale.Add(kv.Key);
+        foreach (var m in _stale)
+        {
+            var e = _generated[m];
+            if (e.Slot >= 0)
+            {
+                if (_meshes[e.Slot].VertexCount > 0)
+                    UnloadMesh(_meshes[e.Slot]);
+                _meshes[e.Slot] = default;
+                _freeSlots.Add(e.Slot);
+            }
+            _generated.Remove(m);
+        }
+    }
+
+    private int TakeSlot()
+    {
+        if (_freeSlots.Count > 0)
+        {
+            int s = _freeSlots[^1];
+            _freeSlots.RemoveAt(_freeSlots.Count - 1);
+            return s;
+        }
+        _meshes.Add(default);
+        return _meshes.Count - 1;
+    }
+
+    private static Mesh Upload(GeneratedMesh source)
+    {
+        int vertices = Math.Min(source.Positions.Length, 65535);
+        int triangles = source.Indices.Length / 3;
+        var mesh = new Mesh(vertices, triangles);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
+        var pos = mesh.VerticesAs<System.Numerics.Vector3>();
+        var nrm = mesh.NormalsAs<System.Numerics.Vector3>();
+        var uv = mesh.TexCoordsAs<System.Numerics.Vector2>();
+        var idx = mesh.IndicesAs<ushort>();
+        for (int i = 0; i < vertices; i++)
+        {
+            pos[i] = source.Positions[i];
+            nrm[i] = i < source.Normals.Length ? source.Normals[i] : System.Numerics.Vector3.UnitY;
+            uv[i] = i < source.UVs.Length ? source.UVs[i] : System.Numerics.Vector2.Zero;
+        }
+        for (int i = 0; i < triangles * 3; i++)
+            idx[i] = (ushort)Math.Clamp(source.Indices[i], 0, vertices - 1);
+        UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in _meshes)
+            if (m.VertexCount > 0)
+                UnloadMesh(m);
+        _meshes.Clear();
+    }
+}

@@ -1,0 +1,128 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Raylib_cs;
+using Vantor.Desktop.Hosting;
+using Vantor.Desktop.Input;
+using Vantor.Desktop.Rendering;
+using Vantor.Platform;
+using Vantor.Platform.Rendering;
+using static Raylib_cs.Raylib;
+
+namespace Vantor.Desktop.Window;
+
+/// <summary>Runs the game in a resizable portrait window, the fixed-size game image letterboxed inside.</summary>
+internal static class WindowRunner
+{
+    /// <summary>Exit code when no window can be opened.</summary>
+    public const int NoDisplayExitCode = 3;
+
+    private static readonly Vector2 GameSize = new(GameRenderer.Width, GameRenderer.Height);
+
+    public static int Run(World world, ProgramOptions options, RunStats stats)
+    {
+        string? why = DisplayCheck.WhyNoDisplay();
+        if (why != null)
+        {
+            Console.Error.WriteLine("vantor: cannot open the game window: " + why + "; use --headless or run under Xvfb");
+            return NoDisplayExitCode;
+        }
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetConfigFlags(ConfigFlags.ResizableWindow);
+        InitWindow(GameRenderer.Width, GameRenderer.Height, "Vantor");
+        if (!IsWindowReady())
+        {
+            Console.Error.WriteLine("vantor: cannot open the game window: the window did not open; use --headless or run under Xvfb");
+            return NoDisplayExitCode;
+        }
+        SetWindowMinSize(GameRenderer.Width / 2, GameRenderer.Height / 2);
+        // VANTOR_FPS=0 runs uncapped (frame-time measurements).
+        int fps = int.TryParse(Environment.GetEnvironmentVariable("VANTOR_FPS"), NumberStyles.Integer, CultureInfo.InvariantCulture, out int f) ? f : 60;
+        SetTargetFPS(fps);
+        SetExitKey(KeyboardKey.Null);
+
+        var renderer = new GameRenderer(world);
+        var input = new RaylibInput();
+        world.Loop.Renderer = renderer;
+        world.Loop.InputSource = input;
+        world.Input.ScreenSize = GameSize;
+        world.Input.Dpi = MonitorDpi();
+        var scene = world.Service<RenderScene>();
+        world.Input.ScreenPointToRay = p =>
+        {
+            var cam = scene.MainCamera;
+            return cam != null ? CameraMath.ScreenPointToRay(cam, p, GameSize) : new Platform.Ray(new Vector3(p, 0), Vector3.UnitZ);
+        };
+
+        var work = new Stopwatch();
+        var workMs = new List<double>(4096);
+        int limit = options.Frames ?? int.MaxValue;
+        stats.Start();
+        bool firstFrame = true;
+        for (int frame = 0; frame < limit; frame++)
+        {
+            if (WindowShouldClose())
+                break;
+            if (IsKeyPressed(KeyboardKey.F11))
+                ToggleFullscreen();
+            input.Letterbox = Letterbox.Fit(new Vector2(GetScreenWidth(), GetScreenHeight()), GameSize);
+            float dt = firstFrame ? 1f / 60f : GetFrameTime();
+            firstFrame = false;
+            work.Restart();
+            world.Loop.Step(dt);
+            Present(renderer, input.Letterbox);
+            work.Stop();
+            if (workMs.Count < workMs.Capacity)
+                workMs.Add(work.Elapsed.TotalMilliseconds);
+            EndDrawing();
+            stats.FrameDone();
+            if (world.QuitRequested)
+                break;
+        }
+        stats.Stop();
+        stats.SimulatedSeconds = world.Time.Time;
+        int code = 0;
+        if (options.Screenshot != null && !renderer.SaveScreenshot(options.Screenshot))
+        {
+            Console.Error.WriteLine("vantor: could not write the screenshot to " + options.Screenshot);
+            code = 1;
+        }
+        world.Quit();
+        world.Loop.Renderer = null;
+        world.Loop.InputSource = null;
+        world.Input.ScreenPointToRay = null;
+        if (options.Stats)
+            Console.WriteLine(WorkReport(workMs, renderer.DrawCalls));
+        renderer.Dispose();
+        CloseWindow();
+        return code;
+    }
+
+    // Begins the window frame and draws the game image letterboxed; EndDrawing follows (it also waits for the frame cap).
+    private static void Present(GameRenderer renderer, Letterbox box)
+    {
+        BeginDrawing();
+        ClearBackground(Raylib_cs.Color.Black);
+        var tex = renderer.Target.Texture;
+        DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height),
+            new Rectangle(box.Offset.X, box.Offset.Y, GameSize.X * box.Scale, GameSize.Y * box.Scale), Vector2.Zero, 0, Raylib_cs.Color.White);
+    }
+
+    private static float MonitorDpi()
+    {
+        int m = GetCurrentMonitor();
+        int mm = GetMonitorPhysicalWidth(m);
+        int px = GetMonitorWidth(m);
+        return mm > 0 && px > 0 ? px / (mm / 25.4f) : 96f;
+    }
+
+    private static string WorkReport(List<double> ms, int drawCalls)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var sorted = ms.Skip(Math.Min(ms.Count - 1, 30)).OrderBy(x => x).ToArray();
+        string p50 = sorted.Length > 0 ? sorted[sorted.Length / 2].ToString("0.000", inv) : "n/a";
+        string p99 = sorted.Length > 0 ? sorted[(int)(sorted.Length * 0.99)].ToString("0.000", inv) : "n/a";
+        return "window work ms p50/p99 (step + draw, without the frame cap): " + p50 + " / " + p99
+             + Environment.NewLine + "draw calls last frame: " + drawCalls.ToString(inv);
+    }
+}

@@ -1,0 +1,13 @@
+namespace Vantor.Platform.UI;
+
+/// <summary>A selectable that raises <see cref="OnClick"/> when pressed and released over it.</summary>
+public class Button : Selectable, IPointerClickHandler
+{
+    public UIEvent OnClick { get; } = new();
+
+    public virtual void OnPointerClick(PointerEventData eventData)
+    {
+        if (IsInteractable())
+            OnClick.Invoke();
+    }
+}

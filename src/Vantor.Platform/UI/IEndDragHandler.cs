@@ -1,0 +1,7 @@
+namespace Vantor.Platform.UI;
+
+/// <summary>The drag from this object ended.</summary>
+public interface IEndDragHandler
+{
+    void OnEndDrag(PointerEventData eventData);
+}

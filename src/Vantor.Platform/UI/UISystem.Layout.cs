@@ -1,0 +1,207 @@
+using System.Numerics;
+using Vantor.Platform.Scenes;
+
+namespace Vantor.Platform.UI;
+
+public sealed partial class UISystem
+{
+    private int _order;
+
+    /// <summary>Finds the root canvases and lays out every rectangle under them.</summary>
+    public void Layout(World world)
+    {
+        _world ??= world;
+        for (int i = 0; i < _lists.Count; i++)
+            _pool.Add(_lists[i]);
+        _lists.Clear();
+        _selectables.Clear();
+        _order = 0;
+        var screen = world.Input.ScreenSize;
+        var scenes = world.Scenes;
+        int count = scenes.SceneCount;
+        for (int s = 0; s < count; s++)
+        {
+            var roots = scenes.GetSceneAt(s).RootObjects;
+            for (int i = 0; i < roots.Count; i++)
+                FindCanvases(roots[i], screen);
+        }
+        var persistent = scenes.PersistentScene.RootObjects;
+        for (int i = 0; i < persistent.Count; i++)
+            FindCanvases(persistent[i], screen);
+        // Stable insertion sort by sorting order.
+        for (int i = 1; i < _lists.Count; i++)
+        {
+            var c = _lists[i];
+            int j = i - 1;
+            while (j >= 0 && _lists[j].Canvas.SortingOrder > c.Canvas.SortingOrder)
+            {
+                _lists[j + 1] = _lists[j];
+                j--;
+            }
+            _lists[j + 1] = c;
+        }
+        for (int i = 0; i < _selectables.Count; i++)
+            _selectables[i].RefreshState(false);
+    }
+
+    private void FindCanvases(SceneObject o, Vector2 screen)
+    {
+        if (!o.ActiveInHierarchy)
+            return;
+        var canvas = o.GetComponent<Canvas>();
+        if (canvas != null && canvas.IsActiveAndEnabled)
+        {
+            LayoutCanvas(canvas, screen);
+            return;
+        }
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            FindCanvases(children[i].SceneObject, screen);
+    }
+
+    private void LayoutCanvas(Canvas canvas, Vector2 screen)
+    {
+        CanvasDrawList list;
+        if (_pool.Count > 0)
+        {
+            list = _pool[^1];
+            _pool.RemoveAt(_pool.Count - 1);
+        }
+        else
+        {
+            list = new CanvasDrawList();
+        }
+        list.Canvas = canvas;
+        list.Order = _order++;
+        list.Items.Clear();
+        list.Blocks.Clear();
+        _lists.Add(list);
+
+        var own = canvas.GetComponent<RectTransform>();
+        Rect rect;
+        if (canvas.IsScreenSpace)
+        {
+            var scaler = FindScaler(canvas.SceneObject);
+            float scale = scaler?.ComputeScale(screen) ?? 1f;
+            if (!(scale > 0))
+                scale = 1f;
+            canvas.ScaleFactor = scale;
+            rect = new Rect(0, 0, screen.X / scale, screen.Y / scale);
+        }
+        else
+        {
+            canvas.ScaleFactor = 1f;
+            var size = own?.SizeDelta ?? new Vector2(100, 100);
+            var pivot = own?.Pivot ?? new Vector2(0.5f, 0.5f);
+            rect = new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+        }
+        canvas.Rect = rect;
+        if (own != null)
+        {
+            own.LocalRect = rect;
+            own.CanvasRect = rect;
+            own.Canvas = canvas;
+        }
+        var state = new WalkState(canvas, list, rect, Vector2.One, Vector2.Zero, 1f, true, true);
+        VisitComponents(canvas.SceneObject, ref state);
+        var children = canvas.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            Visit(children[i].SceneObject, state);
+    }
+
+    private static CanvasScaler? FindScaler(SceneObject o)
+    {
+        for (var t = o.Transform; t != null; t = t.Parent)
+        {
+            var s = t.SceneObject.GetComponent<CanvasScaler>();
+            if (s != null)
+                return s;
+        }
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var s = children[i].SceneObject.GetComponent<CanvasScaler>();
+            if (s != null)
+                return s;
+        }
+        return null;
+    }
+
+    private struct WalkState
+    {
+        public Canvas Canvas;
+        public CanvasDrawList List;
+        public Rect ParentLocal;
+        public Vector2 Scale;
+        public Vector2 Offset;
+        public float Alpha;
+        public bool Blocks;
+        public bool Interactable;
+
+        public WalkState(Canvas canvas, CanvasDrawList list, Rect parentLocal, Vector2 scale, Vector2 offset, float alpha, bool blocks, bool interactable)
+        {
+            Canvas = canvas; List = list; ParentLocal = parentLocal; Scale = scale; Offset = offset;
+            Alpha = alpha; Blocks = blocks; Interactable = interactable;
+        }
+    }
+
+    private void Visit(SceneObject o, WalkState state)
+    {
+        if (!o.ActiveInHierarchy)
+            return;
+        var rt = o.GetComponent<RectTransform>();
+        if (rt != null)
+        {
+            var local = rt.Layout(state.ParentLocal);
+            rt.LocalRect = local;
+            rt.Canvas = state.Canvas;
+            // Children and this rectangle scale about the pivot by the object's local scale.
+            var ls = new Vector2(o.Transform.LocalScale.X, o.Transform.LocalScale.Y);
+            var pivot = local.Min + local.Size * rt.Pivot;
+            state.Offset += state.Scale * pivot * (Vector2.One - ls);
+            state.Scale *= ls;
+            var min = state.Offset + state.Scale * local.Min;
+            var max = state.Offset + state.Scale * local.Max;
+            rt.CanvasRect = Rect.FromMinMax(min, max);
+            state.ParentLocal = local;
+        }
+        VisitComponents(o, ref state);
+        var grid = o.GetComponent<GridLayoutGroup>();
+        if (grid != null && grid.IsActiveAndEnabled)
+            grid.Arrange(state.ParentLocal.Width);
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            Visit(children[i].SceneObject, state);
+    }
+
+    private void VisitComponents(SceneObject o, ref WalkState state)
+    {
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is CanvasGroup g && g.IsActiveAndEnabled)
+            {
+                state.Alpha *= g.Alpha;
+                state.Blocks &= g.BlocksRaycasts;
+                state.Interactable &= g.Interactable;
+            }
+        }
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.IsActiveAndEnabled)
+                continue;
+            if (c is Graphic graphic)
+            {
+                graphic.GroupAlpha = state.Alpha;
+                state.List.Items.Add(graphic);
+                state.List.Blocks.Add(state.Blocks);
+            }
+            else if (c is Selectable sel)
+            {
+                sel.GroupsAllowInteraction = state.Interactable;
+                _selectables.Add(sel);
+            }
+        }
+    }
+}
