@@ -115,6 +115,8 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
 
     protected override void OnFrame()
     {
+        if (RemoteVariables.Instance == null)
+            return;
         float dt = World.Time.DeltaTime;
         m_SaveTime += dt;
         m_CurrentTime += dt;
