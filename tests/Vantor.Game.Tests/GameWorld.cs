@@ -57,7 +57,7 @@ public sealed class GameWorld : IDisposable
 
     public GameManager Game => GameManager.Instance!;
     public State CurrentState => Game.m_CurrentLevelState!;
-    public string CurrentStateName => Game.m_CurrentLevelState?.Name ?? "";
+    public string CurrentStateName => GameManager.Instance?.m_CurrentLevelState?.Name ?? "";
 
     /// <summary>Every level-loop event raised so far, in order ("LevelClearStart:0").</summary>
     public List<string> Events { get; } = new();
