@@ -99,7 +99,6 @@ public sealed class ContentLintTests : IDisposable
     [MemberData(nameof(SceneNames))]
     public void EverySceneBuildsOverFramesWithoutErrorsAndRunsAFewFrames(string name)
     {
-        _world.Scenes.LoadNow(Content.SceneNames.Loader);
         int errors = _world.Log.ErrorCount;
         var op = _world.Scenes.LoadAsync(name, LoadSceneMode.Additive);
         int frames = 0;
@@ -120,9 +119,22 @@ public sealed class ContentLintTests : IDisposable
     }
 
     [Fact]
-    public void TheMainCameraFollowsTheLevelCameraOfALoadedLevel()
+    public void TheAuthoredGameBootsIntoTheFirstLevelAndWaitsForTheTap()
     {
         _world.Scenes.LoadNow(Content.SceneNames.Loader);
+        for (int i = 0; i < 300 && Managers.GameManager.Instance!.m_State != Managers.GameManager.State.WaitingTapToPlay; i++)
+            _world.Loop.Step();
+        Assert.Equal(Managers.GameManager.State.WaitingTapToPlay, Managers.GameManager.Instance!.m_State);
+        Assert.Equal(new[] { "LoaderScene", "UIScene", "Level1" },
+            Enumerable.Range(0, _world.Scenes.SceneCount).Select(i => _world.Scenes.GetSceneAt(i).Name));
+        Assert.Equal(0, _world.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void TheMainCameraFollowsTheLevelCameraOfALoadedLevel()
+    {
+        _world.Scenes.LoadNow(Content.SceneNames.UI);
+        new SceneObject("Main Camera").AddComponent<Managers.LevelCameraBrain>();
         var level = _world.Scenes.LoadNow("Level1", LoadSceneMode.Additive);
         _world.Loop.Step();
         _world.Loop.Step();
