@@ -1,4 +1,9 @@
+using Vantor.Data;
+using Vantor.Data.Local;
+using Vantor.Data.Remote;
+using Vantor.LevelLoop;
 using Vantor.Platform.Assets;
+using LoopState = Vantor.Core.LevelLoop.State;
 
 namespace Vantor.Content;
 
@@ -7,6 +12,19 @@ public static class ContentTypes
 {
     public static void Register(DataAssetRegistry registry)
     {
-        _ = registry;
+        registry.Register<PlayerData>();
+        registry.Register<RemoteVariables>();
+        registry.Register<LocalVariables>();
+        registry.Register<LevelLoopStateDB>();
+        registry.Register<LoopState>();
+        registry.Register<ActionLevelClear>();
+        registry.Register<ActionLevelSetup>();
+        registry.Register<ActionWaitTapToPlay>();
+        registry.Register<ActionWaitPlayerAct>();
+        registry.Register<ActionPlay>();
+        registry.Register<ActionLevelFinish>();
+        registry.Register<ActionLevelComplete>();
+        registry.Register<ActionLevelFail>();
+        registry.Register<ActionNextLevel>();
     }
 }

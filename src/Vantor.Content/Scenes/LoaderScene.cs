@@ -1,4 +1,7 @@
-using Vantor.Platform.Scenes;
+using Vantor.Core;
+using Vantor.IncrementalIdle;
+using Vantor.Managers;
+using Vantor.Platform.Rendering;
 
 namespace Vantor.Content.Scenes;
 
@@ -7,6 +10,24 @@ public static class LoaderScene
 {
     public static void Build(Scene scene)
     {
-        _ = new SceneObject("Managers");
+        // The bus first: everything after it may subscribe as it is created.
+        new SceneObject("EventManager").AddComponent<EventManager>();
+        new SceneObject("Logger").AddComponent<Logger>();
+        new SceneObject("GameManager").AddComponent<GameManager>();
+        new SceneObject("AdsManager").AddComponent<AdsManager>();
+
+        var performance = new SceneObject("PerformanceManager");
+        var fps = performance.CreateChild("FPSCounter");
+        fps.AddComponent<FPSCounter>();
+        fps.SetActive(false);
+        performance.AddComponent<PerformanceManager>(p => p.m_FPSCounter = fps);
+
+        new SceneObject("TutorialManager").AddComponent<TutorialManager>();
+        new SceneObject("IncrementalManager").AddComponent<IncrementalManager>();
+
+        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        camera.Transform.Position = new Vector3(0f, 6f, -8f);
+        camera.AddComponent<Camera>();
+        camera.AddComponent<LevelCameraBrain>();
     }
 }

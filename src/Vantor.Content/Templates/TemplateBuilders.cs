@@ -1,3 +1,4 @@
+using Vantor.Managers;
 using Vantor.Platform;
 
 namespace Vantor.Content.Templates;
@@ -7,7 +8,7 @@ public static class TemplateBuilders
 {
     public static void Register(World world)
     {
-        // An empty anchor that level files place to mark a spot (a camera target, a spawn point).
-        world.Templates.Register(TemplateNames.Marker, _ => { });
+        world.Templates.Register(TemplateNames.Marker, root => root.AddComponent<Marker>());
+        world.Templates.Register(TemplateNames.LevelCamera, root => root.AddComponent<LevelCamera>());
     }
 }

@@ -4,4 +4,5 @@ namespace Vantor.Content.Templates;
 public static class TemplateNames
 {
     public const string Marker = "Marker";
+    public const string LevelCamera = "LevelCamera";
 }

@@ -2,9 +2,37 @@ using Vantor.Core.Utilities;
 
 namespace Vantor.Managers;
 
-/// <summary>The level scene's directory: where pooled copies live and how parts find the runner.</summary>
+/// <summary>The level scene's directory: the runner, where pooled copies live, and which camera is live.</summary>
 public sealed class LevelManager : SingletonComponent<LevelManager>
 {
+    /// <summary>The level's runner (the runner component once it exists).</summary>
+    public Component? m_Runner;
+
     /// <summary>Parent of every pooled copy; they die with the level scene.</summary>
     public Transform? m_PoolObjectsContainer;
+
+    /// <summary>The level cameras found before the first frame; cameras made later are not switched.</summary>
+    public List<LevelCamera> m_VCamList = new();
+
+    protected override void OnFirstFrame() => m_VCamList = World.Scenes.FindAll<LevelCamera>();
+
+    /// <summary>After <paramref name="delay"/> seconds (never this frame), makes <paramref name="cam"/> the only live camera of the list.</summary>
+    public void SelectCamera(LevelCamera cam, float delay) =>
+        Utilities.DelayedCall(delay, () =>
+        {
+            foreach (var c in m_VCamList)
+                c.Priority = c == cam ? 1 : 0;
+        });
+
+    /// <summary>At once: the live camera drops to 0 and <paramref name="camera"/> rises to 1.</summary>
+    public void ChangeCamera(LevelCamera camera)
+    {
+        var live = LevelCameraRegistry.Of(World).Live;
+        if (live != null)
+        {
+            live.Priority = 0;
+            World.Log.Info(live.Name + " " + live.Priority.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+        camera.Priority = 1;
+    }
 }

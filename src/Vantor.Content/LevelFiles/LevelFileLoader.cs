@@ -1,0 +1,188 @@
+using System.Globalization;
+using System.Reflection;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Vantor.Managers;
+using Vantor.Platform.Assets;
+
+namespace Vantor.Content.LevelFiles;
+
+/// <summary>Reads level files and builds their scenes over several frames.</summary>
+public static class LevelFileLoader
+{
+    private static readonly JsonSerializerOptions Options = CreateOptions();
+
+    private static JsonSerializerOptions CreateOptions()
+    {
+        var o = new JsonSerializerOptions
+        {
+            IncludeFields = true,
+            ReadCommentHandling = JsonCommentHandling.Skip,
+            AllowTrailingCommas = true,
+            UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        };
+        o.MakeReadOnly(populateMissingResolver: true);
+        return o;
+    }
+
+    /// <summary>Parses a level file; any problem fails with a message naming the file.</summary>
+    public static LevelFile Read(string path, string shown)
+    {
+        LevelFile? file;
+        try
+        {
+            file = JsonSerializer.Deserialize<LevelFile>(File.ReadAllText(path), Options);
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            throw new ContentException(shown + ": " + e.Message, e);
+        }
+        if (file == null)
+            throw new ContentException(shown + ": the file holds no level.");
+        file.path ??= new List<float[]>();
+        file.render ??= new LevelRender();
+        file.objects ??= new List<PlacedObject>();
+        return file;
+    }
+
+    /// <summary>The scene builder of a level file: parse, level objects, then one placed template per step.</summary>
+    public static IEnumerable<float> Build(Scene scene, string path, string shown)
+    {
+        var world = scene.World;
+        var file = Read(path, shown);
+        for (int i = 0; i < file.objects.Count; i++)
+            if (world.Templates.Find(file.objects[i].template ?? "") == null)
+                throw new ContentException(shown + ": object '" + NameOf(file.objects[i]) + "': unknown template '" + file.objects[i].template + "'.");
+        yield return 0.1f;
+
+        var level = new SceneObject("Level");
+        level.AddComponent<LevelSettings>(s => Apply(s, file, shown));
+        var managerObject = new SceneObject("LevelManager");
+        var pool = managerObject.CreateChild("PoolObjects");
+        managerObject.AddComponent<LevelManager>(m => m.m_PoolObjectsContainer = pool.Transform);
+        yield return 0.2f;
+
+        for (int i = 0; i < file.objects.Count; i++)
+        {
+            Place(world, file.objects[i], shown);
+            yield return 0.2f + 0.8f * (i + 1) / file.objects.Count;
+        }
+    }
+
+    private static void Place(World world, PlacedObject placed, string shown)
+    {
+        string name = NameOf(placed);
+        string where = shown + ": object '" + name + "'";
+        var template = world.Templates.Get(placed.template);
+        var position = Vector(placed.position, 3, where + ": position");
+        var rotation = MathUtil.FromEulerDegrees(Vector(placed.rotation, 3, where + ": rotation"));
+        var obj = world.Templates.Instantiate(template, null, position, rotation);
+        try
+        {
+            obj.Name = name;
+            obj.Transform.LocalScale = Vector(placed.scale, 3, where + ": scale");
+            foreach (var (componentName, values) in placed.fields ?? new())
+            {
+                var component = FindComponent(obj, componentName)
+                    ?? throw new ContentException(where + " (template '" + placed.template + "'): no component '" + componentName + "' for its fields.");
+                foreach (var (fieldName, value) in values)
+                    SetField(component, fieldName, value, where + " (template '" + placed.template + "'): field '" + componentName + "." + fieldName + "'");
+            }
+        }
+        catch
+        {
+            world.DestroyImmediate(obj);
+            throw;
+        }
+    }
+
+    private static string NameOf(PlacedObject placed) => string.IsNullOrEmpty(placed.name) ? placed.template ?? "" : placed.name;
+
+    private static Component? FindComponent(SceneObject root, string typeName)
+    {
+        foreach (var c in root.GetComponentsInChildren<Component>(true))
+            if (c.GetType().Name == typeName)
+                return c;
+        return null;
+    }
+
+    /// <summary>Sets a number, boolean, enum or string field (or settable property) of a component from JSON.</summary>
+    public static void SetField(object target, string fieldName, JsonElement value, string where)
+    {
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public;
+        var type = target.GetType();
+        var field = type.GetField(fieldName, flags);
+        var property = field == null ? type.GetProperty(fieldName, flags) : null;
+        Type? valueType = field is { IsInitOnly: false } ? field.FieldType : property is { CanWrite: true } ? property.PropertyType : null;
+        if (valueType == null)
+            throw new ContentException(where + ": " + type.Name + " has no field '" + fieldName + "'.");
+        object converted = Convert(value, valueType, where);
+        if (field != null)
+            field.SetValue(target, converted);
+        else
+            property!.SetValue(target, converted);
+    }
+
+    private static object Convert(JsonElement value, Type type, string where)
+    {
+        try
+        {
+            if (type == typeof(string) && value.ValueKind == JsonValueKind.String)
+                return value.GetString()!;
+            if (type == typeof(bool) && value.ValueKind is JsonValueKind.True or JsonValueKind.False)
+                return value.GetBoolean();
+            if (type.IsEnum && value.ValueKind == JsonValueKind.String)
+            {
+                if (Enum.TryParse(type, value.GetString(), false, out var e) && Enum.IsDefined(type, e!))
+                    return e!;
+                throw new ContentException(where + ": '" + value.GetString() + "' is not one of " + string.Join(", ", Enum.GetNames(type)) + ".");
+            }
+            if (value.ValueKind == JsonValueKind.Number)
+            {
+                if (type == typeof(float)) return value.GetSingle();
+                if (type == typeof(double)) return value.GetDouble();
+                if (type == typeof(int)) return value.GetInt32();
+                if (type == typeof(long)) return value.GetInt64();
+            }
+        }
+        catch (FormatException e)
+        {
+            throw new ContentException(where + ": " + e.Message, e);
+        }
+        throw new ContentException(where + ": a " + value.ValueKind.ToString().ToLowerInvariant() + " cannot set a field of type " + type.Name + ".");
+    }
+
+    private static void Apply(LevelSettings s, LevelFile file, string shown)
+    {
+        for (int i = 0; i < file.path.Count; i++)
+            s.m_PathPoints.Add(Vector(file.path[i], 3, shown + ": path point " + i.ToString(CultureInfo.InvariantCulture)));
+        if (s.m_PathPoints.Count < 2)
+            throw new ContentException(shown + ": path needs at least 2 control points.");
+        var r = file.render;
+        s.m_LightColor = Colour(r.lightColor, shown + ": render.lightColor");
+        s.m_LightIntensity = r.lightIntensity;
+        s.m_LightDirection = Vector(r.lightDirection, 3, shown + ": render.lightDirection");
+        s.m_AmbientColor = Colour(r.ambientColor, shown + ": render.ambientColor");
+        s.m_Fog = r.fog;
+        s.m_FogColor = Colour(r.fogColor, shown + ": render.fogColor");
+        s.m_FogStart = r.fogStart;
+        s.m_FogEnd = r.fogEnd;
+        s.m_SkyTop = Colour(r.skyTop, shown + ": render.skyTop");
+        s.m_SkyHorizon = Colour(r.skyHorizon, shown + ": render.skyHorizon");
+        s.m_SkyBottom = Colour(r.skyBottom, shown + ": render.skyBottom");
+    }
+
+    private static Vector3 Vector(float[]? v, int length, string where)
+    {
+        if (v == null || v.Length != length)
+            throw new ContentException(where + ": expected " + length.ToString(CultureInfo.InvariantCulture) + " numbers.");
+        return new Vector3(v[0], v[1], v[2]);
+    }
+
+    private static Vector4 Colour(float[]? v, string where)
+    {
+        if (v == null || v.Length is not (3 or 4))
+            throw new ContentException(where + ": expected [r, g, b] or [r, g, b, a].");
+        return new Vector4(v[0], v[1], v[2], v.Length == 4 ? v[3] : 1f);
+    }
+}

@@ -1,0 +1,61 @@
+using Vantor.Core.Utilities;
+using Vantor.Managers;
+using Vantor.Platform.Services;
+
+namespace Vantor.Data.Local;
+
+public sealed partial class PlayerData
+{
+    private const string CoinKind = "coin";
+    private const string InGameCoinKind = "ingame_coin";
+
+    /// <summary>The level's coin count starts again at 0.</summary>
+    public void CreateInGameCurrencies() => m_Data.m_InGameCurrencies.m_Coin = new Currency();
+
+    /// <summary>Adds the level's coins to the bank (the level's count is left as it is).</summary>
+    public void SaveInGameCurrencies() => IncreaseCoin(m_Data.m_InGameCurrencies.m_Coin.m_Value, "ingame_coin_save");
+
+    public void IncreaseCoin(long amount, string? source)
+    {
+        m_Data.m_Currencies.m_Coin.m_Value += amount;
+        Report(CoinKind, amount, source);
+    }
+
+    public void DecreaseCoin(long amount, string? source)
+    {
+        m_Data.m_Currencies.m_Coin.m_Value -= amount;
+        Report(CoinKind, -amount, source);
+    }
+
+    /// <summary>Adds coins to the level's count; with the coin effect on, the count grows once the coin has flown (1 s).</summary>
+    public void IncreaseInGameCoin(int amount, string? source, bool isUIEffectActive, Transform? uiEffectStartTransform)
+    {
+        if (isUIEffectActive)
+            Utilities.DelayedCall(1f, () => Instance!.m_Data.m_InGameCurrencies.m_Coin.m_Value += amount);
+        else
+            m_Data.m_InGameCurrencies.m_Coin.m_Value += amount;
+        var local = LocalVariables.Instance;
+        if (local != null)
+            local.m_TotalEarnedMoney += amount;
+        Report(InGameCoinKind, amount, source);
+        EventManager.TriggerEvent("OnCollectMoney", new Dictionary<string, object>
+        {
+            ["_amount"] = amount,
+            ["_isUIEffectActive"] = isUIEffectActive,
+            ["_uiEffectStartTransform"] = uiEffectStartTransform!,
+        });
+    }
+
+    public void DecreaseInGameCoin(int amount, string? source)
+    {
+        m_Data.m_InGameCurrencies.m_Coin.m_Value -= amount;
+        var local = LocalVariables.Instance;
+        if (local != null)
+            local.m_TotalSpentMoney += amount;
+        Report(InGameCoinKind, -amount, source);
+    }
+
+    private void Report(string kind, long signedAmount, string? source) =>
+        AnalyticsService.Of(World.Current).Transaction(kind, m_Data.m_CurrentLevelIndex + 1, signedAmount,
+            m_Data.m_Currencies.m_Coin.m_Value, source);
+}

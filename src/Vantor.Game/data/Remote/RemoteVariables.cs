@@ -1,0 +1,109 @@
+using System.Text.Json;
+using Vantor.Core;
+using Vantor.Core.Data;
+using Vantor.Core.Utilities;
+using Vantor.Platform.Services;
+using Vantor.Platform.Storage;
+
+namespace Vantor.Data.Remote;
+
+/// <summary>Every value remote configuration may change; the authored records are the offline defaults.</summary>
+public sealed class RemoteVariables : SingletonAsset<RemoteVariables>
+{
+    public const string ParametersKey = "Parameters";
+    public const string IncrementalKey = "Incremental";
+    public const string LevelOrderKey = "LevelOrder";
+    public const string KestrumKey = "Kestrum";
+
+    private const string Tag = "RemoteVariables";
+
+    /// <summary>True once <see cref="Initialize"/> has run.</summary>
+    public bool m_IsReady;
+
+    /// <summary>When false, the authored records are used as they are.</summary>
+    public bool m_UseRemote = true;
+
+    public Parameters m_Parameters = new();
+    public IncrementalData m_IncrementalData = new();
+    public LevelOrderData m_LevelOrderData = new();
+    public KestrumData m_KestrumData = new();
+
+    /// <summary>The JSON last received per key.</summary>
+    public List<RemoteOutPut> m_OutPuts = new();
+
+    /// <summary>Fetches the four keys from the remote-config service (authored JSON as the default) and applies them.</summary>
+    public void Initialize()
+    {
+        m_IsReady = false;
+        if (m_UseRemote)
+        {
+            var service = RemoteConfigService.Of(World.Current);
+            SetOutput(ParametersKey, service.GetValue(ParametersKey, ToJson(m_Parameters)));
+            SetOutput(IncrementalKey, service.GetValue(IncrementalKey, ToJson(m_IncrementalData)));
+            SetOutput(LevelOrderKey, service.GetValue(LevelOrderKey, ToJson(m_LevelOrderData)));
+            SetOutput(KestrumKey, service.GetValue(KestrumKey, ToJson(m_KestrumData)));
+            JsonToData();
+        }
+        m_IsReady = true;
+    }
+
+    /// <summary>Stores the text under its key; a key with no entry gets one, so its value is never dropped.</summary>
+    public void SetOutput(string key, string json)
+    {
+        foreach (var o in m_OutPuts)
+        {
+            if (o.m_Key == key)
+            {
+                o.m_OutPut = json;
+                return;
+            }
+        }
+        m_OutPuts.Add(new RemoteOutPut { m_Key = key, m_OutPut = json });
+    }
+
+    public string GetOutPut(string key)
+    {
+        foreach (var o in m_OutPuts)
+            if (o.m_Key == key)
+                return o.m_OutPut;
+        return "";
+    }
+
+    /// <summary>Replaces each record by a new one parsed from its key's text; text that does not parse keeps the record.</summary>
+    public void JsonToData()
+    {
+        m_Parameters = Parse(ParametersKey, m_Parameters);
+        m_IncrementalData = Parse(IncrementalKey, m_IncrementalData);
+        m_LevelOrderData = Parse(LevelOrderKey, m_LevelOrderData);
+        m_KestrumData = Parse(KestrumKey, m_KestrumData);
+    }
+
+    /// <summary>The plain-record JSON of a remote record.</summary>
+    public static string ToJson<T>(T record) where T : RemoteData => JsonSerializer.Serialize(record, JsonStore.CompactOptions);
+
+    private T Parse<T>(string key, T current) where T : RemoteData
+    {
+        string text = GetOutPut(key);
+        try
+        {
+            var parsed = JsonStore.Deserialize<T>(text);
+            if (parsed != null && IsComplete(parsed))
+                return parsed;
+            Logger.LogError(Tag, "Remote value of \"" + key + "\" is empty or incomplete; the authored value is kept.");
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
+        {
+            Logger.LogError(Tag, "Remote value of \"" + key + "\" does not parse (" + e.Message + "); the authored value is kept.");
+        }
+        return current;
+    }
+
+    // An explicit null for a list would leave the game without its tables.
+    private static bool IsComplete(RemoteData record) => record switch
+    {
+        IncrementalData d => d.m_List != null && d.m_List.TrueForAll(static p => p != null && p.m_Values != null && !p.m_Values.Contains(null!)),
+        LevelOrderData d => d.m_LevelList != null,
+        KestrumData d => d.m_IncrementalCostMultiplier != null && d.m_EvolveLevelList != null,
+        _ => true,
+    };
+}

@@ -1,0 +1,30 @@
+namespace Vantor.Core.LevelLoop;
+
+/// <summary>One state of the level loop; its asset name is the state's name and the prefix of its events.</summary>
+public sealed class State : DataAsset
+{
+    /// <summary>The action the state runs.</summary>
+    public StateAction? m_Action;
+
+    /// <summary>The state that follows (rewritten at run time for "LevelSetup" and "Finish").</summary>
+    public State? m_NextState;
+
+    /// <summary>Seconds before the start event.</summary>
+    public float m_StartDelay;
+
+    /// <summary>Seconds after the action, before the end event.</summary>
+    public float m_EndDelay;
+
+    public IEnumerator DoAction()
+    {
+        if (m_Action == null)
+        {
+            Logger.LogError(Name, "Action Can Not Be Null");
+            yield return null;
+            yield break;
+        }
+        yield return m_Action.Action();
+    }
+
+    public void Reset() => m_Action?.Reset();
+}

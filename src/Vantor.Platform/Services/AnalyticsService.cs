@@ -1,0 +1,135 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Vantor.Platform.Services;
+
+/// <summary>
+/// The analytics reports of a run, one JSON line each in "analytics.jsonl" of the data directory.
+/// Reports are buffered and written every few seconds and when the run ends, so a report never waits on disk.
+/// </summary>
+public sealed class AnalyticsService : IFrameSystem
+{
+    /// <summary>The file the reports are appended to, in the data directory.</summary>
+    public const string FileName = "analytics.jsonl";
+
+    /// <summary>Real seconds between two writes of the buffered reports.</summary>
+    public const double FlushInterval = 3.0;
+
+    private readonly World _world;
+    private readonly StringBuilder _pending = new();
+    private readonly MemoryStream _line = new();
+    private readonly Utf8JsonWriter _writer;
+    private double _lastFlush;
+    private bool _writeFailed;
+
+    private AnalyticsService(World world)
+    {
+        _world = world;
+        _writer = new Utf8JsonWriter(_line);
+        world.Loop.LateSystems.Add(this);
+        world.Quitting += Flush;
+    }
+
+    /// <summary>The world's analytics service, created on first use.</summary>
+    public static AnalyticsService Of(World world)
+    {
+        var service = world.TryService<AnalyticsService>();
+        if (service == null)
+        {
+            service = new AnalyticsService(world);
+            world.SetService(service);
+        }
+        return service;
+    }
+
+    public string FilePath => _world.Storage.PathOf(FileName);
+
+    /// <summary>Reports written or waiting, in order (for tests and the debug overlay).</summary>
+    public int ReportCount { get; private set; }
+
+    public void LevelStarted(int levelNumber) => Report("level_started", levelNumber);
+
+    public void LevelCompleted(int levelNumber) => Report("level_completed", levelNumber);
+
+    public void LevelFailed(int levelNumber) => Report("level_failed", levelNumber);
+
+    /// <summary>A named event (button taps, upgrades) with the level it happened in.</summary>
+    public void Event(string name, int levelNumber)
+    {
+        var w = Begin("event");
+        w.WriteString("name", name);
+        w.WriteNumber("level", levelNumber);
+        End();
+    }
+
+    /// <summary>A change of a currency: kind ("coin", "ingame_coin"), signed amount, bank balance after it, source label.</summary>
+    public void Transaction(string kind, int levelNumber, long amount, long balance, string? source)
+    {
+        var w = Begin("currency");
+        w.WriteString("kind", kind);
+        w.WriteNumber("level", levelNumber);
+        w.WriteNumber("amount", amount);
+        w.WriteNumber("balance", balance);
+        if (source == null)
+            w.WriteNull("source");
+        else
+            w.WriteString("source", source);
+        End();
+    }
+
+    private void Report(string type, int levelNumber)
+    {
+        var w = Begin(type);
+        w.WriteNumber("level", levelNumber);
+        End();
+    }
+
+    private Utf8JsonWriter Begin(string type)
+    {
+        _line.SetLength(0);
+        _writer.Reset(_line);
+        _writer.WriteStartObject();
+        _writer.WriteString("time", _world.Clock.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
+        _writer.WriteNumber("frame", _world.Time.FrameCount);
+        _writer.WriteString("type", type);
+        return _writer;
+    }
+
+    private void End()
+    {
+        _writer.WriteEndObject();
+        _writer.Flush();
+        _pending.Append(Encoding.UTF8.GetString(_line.GetBuffer(), 0, (int)_line.Length)).Append('\n');
+        ReportCount++;
+    }
+
+    /// <summary>Writes the buffered reports when the interval has passed (called once per frame).</summary>
+    public void Run()
+    {
+        if (_pending.Length > 0 && _world.Time.UnscaledTime - _lastFlush >= FlushInterval)
+            Flush();
+    }
+
+    /// <summary>Appends every buffered report to the file now.</summary>
+    public void Flush()
+    {
+        _lastFlush = _world.Time.UnscaledTime;
+        if (_pending.Length == 0)
+            return;
+        try
+        {
+            _world.Storage.EnsureExists();
+            File.AppendAllText(FilePath, _pending.ToString());
+            _pending.Clear();
+            _writeFailed = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Keep the reports for the next try; say so once, not every few seconds.
+            if (!_writeFailed)
+                _world.Log.Error("Analytics reports could not be written to " + FilePath + ": " + e.Message);
+            _writeFailed = true;
+        }
+    }
+}

@@ -1,0 +1,79 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace Vantor.Desktop.Tests;
+
+public sealed class HeadlessBootTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "vantor-e2e-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir))
+            Directory.Delete(_dir, true);
+    }
+
+    /// <summary>The built program beside this test's configuration (Debug or Release).</summary>
+    private static string ProgramDll()
+    {
+        string configuration = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name;
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Vantor.sln")))
+            dir = dir.Parent;
+        Assert.NotNull(dir);
+        string dll = Path.Combine(dir!.FullName, "src", "Vantor.Desktop", "bin", configuration, "net10.0", "vantor.dll");
+        Assert.True(File.Exists(dll), "build the program first: " + dll);
+        return dll;
+    }
+
+    private static (int Code, string Output) Run(params string[] args)
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        info.ArgumentList.Add(ProgramDll());
+        foreach (var a in args)
+            info.ArgumentList.Add(a);
+        using var p = Process.Start(info)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        string stderr = p.StandardError.ReadToEnd();
+        Assert.True(p.WaitForExit(120_000), "the program did not exit");
+        return (p.ExitCode, stdout.Result + stderr);
+    }
+
+    [Fact]
+    public void A900FrameHeadlessRunSavesTheRecordPeriodicallyAndOnExit()
+    {
+        string data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(_dir);
+        string remote = Path.Combine(_dir, "remote.json");
+        File.WriteAllText(remote, "{\"Parameters\": {\"m_SavePeriod\": 5}}");
+
+        var (code, output) = Run("--headless", "--frames", "900", "--data-dir", data, "--remote-config", remote);
+
+        Assert.True(code == 0, output);
+        string log = File.ReadAllText(Path.Combine(data, "vantor.log"));
+        // 15 seconds of play: saves at 5, 10 and 15 seconds, and one more on exit.
+        Assert.Equal(4, log.Split("Player Data Saved").Length - 1);
+        Assert.DoesNotContain("EXCEPTION", log);
+        Assert.DoesNotContain("ERROR", log);
+        var keys = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "data.json"))).RootElement.EnumerateObject().Select(p => p.Name);
+        Assert.Equal(new[]
+        {
+            "m_CurrentLevelIndex", "m_FinishHighScore", "m_LevelLoopCount", "m_EvolveLevel", "m_TutorialHasBeenWatched",
+            "m_GateLevelList", "m_MergeAreaLevelList", "m_Settings", "m_Currencies", "m_InGameCurrencies", "m_IncrementalData",
+        }, keys);
+    }
+
+    [Fact]
+    public void ACorruptSaveIsKeptAsideAndTheRunStillBoots()
+    {
+        string data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "data.json"), "{\"m_CurrentLevelIndex\": tr");
+
+        var (code, output) = Run("--headless", "--frames", "30", "--data-dir", data);
+
+        Assert.True(code == 0, output);
+        Assert.Single(Directory.GetFiles(data, "data.json.corrupt-*"));
+        Assert.Contains("\"m_CurrentLevelIndex\":0", File.ReadAllText(Path.Combine(data, "data.json")));
+    }
+}

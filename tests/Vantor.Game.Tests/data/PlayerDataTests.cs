@@ -1,0 +1,134 @@
+using System.Text.Json;
+using Vantor.Data.Local;
+
+namespace Vantor.Game.Tests.Data;
+
+public class PlayerDataTests
+{
+    private static string[] RecordKeys => new[]
+    {
+        "m_CurrentLevelIndex", "m_FinishHighScore", "m_LevelLoopCount", "m_EvolveLevel", "m_TutorialHasBeenWatched",
+        "m_GateLevelList", "m_MergeAreaLevelList", "m_Settings", "m_Currencies", "m_InGameCurrencies", "m_IncrementalData",
+    };
+
+    private static string[] KeysOf(string json) =>
+        JsonDocument.Parse(json).RootElement.EnumerateObject().Select(p => p.Name).ToArray();
+
+    [Fact]
+    public void SaveThenLoadRoundTripsWithTheRecordKeysInOrderAndNoLabels()
+    {
+        using var g = new GameWorld(boot: false);
+        var data = g.Player.m_Data;
+        data.m_CurrentLevelIndex = 3;
+        data.m_GateLevelList[9] = 2;
+        data.m_Currencies.m_Coin.m_Value = 1234567890123;
+        data.m_Settings.m_IsSoundOn = false;
+        data.m_IncrementalData.m_Data.Add(new IncrementalProperty { m_Id = "Range", m_LevelIndex = 4 });
+        var bankBefore = data.m_Currencies.m_Coin;
+        g.Player.SaveData();
+
+        string text = File.ReadAllText(g.SavePath);
+        Assert.Equal(RecordKeys, KeysOf(text));
+        Assert.DoesNotContain("GroupTitle", text);
+        Assert.DoesNotContain("\n", text);
+        // After a save the record is a new copy: an old sub-record reference no longer follows it.
+        bankBefore.m_Value = 1;
+        Assert.Equal(1234567890123, g.Player.m_Data.m_Currencies.m_Coin.m_Value);
+
+        g.Player.m_Data = new GameData();
+        g.Player.LoadData();
+        Assert.Equal(text, JsonSerializer.Serialize(g.Player.m_Data, Platform.Storage.JsonStore.CompactOptions));
+        Assert.Equal("In Game Currency", g.Player.m_Data.m_InGameCurrencies.GroupTitle);
+    }
+
+    [Fact]
+    public void MissingFileStartsANewRecordAndAPartialFileKeepsTheDefaults()
+    {
+        using var g = new GameWorld(boot: false);
+        g.Player.LoadData();
+        Assert.Contains(g.World.Log.Recent, m => m.Text == "[PlayerData]  Player Data Can't Load. New Data Created");
+        Assert.Equal(-1, g.Player.m_Data.m_FinishHighScore);
+        Assert.True(g.Player.m_Data.m_Settings.m_IsHapticOn);
+
+        File.WriteAllText(g.SavePath, "{\"m_CurrentLevelIndex\":4,\"m_GateLevelList\":[1,2],\"unknown\":5}");
+        g.Player.LoadData();
+        var d = g.Player.m_Data;
+        Assert.Equal(4, d.m_CurrentLevelIndex);
+        Assert.Equal(-1, d.m_FinishHighScore);
+        Assert.True(d.m_Settings.m_IsSoundOn);
+        // A short slot list is padded so the gate slots can always be indexed.
+        Assert.Equal(new[] { 1, 2, 0, 0, 0, 0, 0, 0, 0, 0 }, d.m_GateLevelList);
+        Assert.Equal(3, d.m_MergeAreaLevelList.Length);
+    }
+
+    [Theory]
+    [InlineData("{\"m_CurrentLevelIndex\":")]
+    [InlineData("{\"m_CurrentLevelIndex\":\"four\"}")]
+    [InlineData("{\"m_Settings\":[true]}")]
+    [InlineData("[1,2,3]")]
+    public void ACorruptFileIsKeptAsideAndTheBackupIsLoaded(string corrupt)
+    {
+        using var g = new GameWorld(boot: false);
+        g.Player.m_Data.m_CurrentLevelIndex = 6;
+        g.Player.SaveData();
+        g.Player.m_Data.m_CurrentLevelIndex = 7;
+        g.Player.SaveData(); // the level-6 save is now the backup
+        File.WriteAllText(g.SavePath, corrupt);
+
+        g.Player.LoadData();
+        Assert.Equal(6, g.Player.m_Data.m_CurrentLevelIndex);
+        string kept = g.SavePath + ".corrupt-20300102T030405Z";
+        Assert.Equal(corrupt, File.ReadAllText(kept));
+        Assert.False(File.Exists(g.SavePath));
+        Assert.Contains(g.World.Log.Recent, m => m.Kind == Platform.Services.LogKind.Error && m.Text.Contains("kept as " + kept));
+    }
+
+    [Fact]
+    public void ACorruptFileWithoutAGoodBackupStartsANewRecordAndTheNextSaveWorks()
+    {
+        using var g = new GameWorld(boot: false);
+        File.WriteAllText(g.SavePath, "not json");
+        File.WriteAllText(g.SavePath + ".bak", "{broken");
+        g.Player.LoadData();
+        Assert.Equal(0, g.Player.m_Data.m_CurrentLevelIndex);
+        g.Player.SaveData();
+        Assert.Equal(RecordKeys, KeysOf(File.ReadAllText(g.SavePath)));
+        // A broken file is never copied over the backup.
+        Assert.Equal("{broken", File.ReadAllText(g.SavePath + ".bak"));
+    }
+
+    [Fact]
+    public void SaveReplacesTheFileWithoutLeavingTemporaryFiles()
+    {
+        using var g = new GameWorld(boot: false);
+        g.Player.SaveData();
+        g.Player.m_Data.m_EvolveLevel = 2;
+        g.Player.SaveData();
+        Assert.Equal(new[] { "data.json", "data.json.bak" }, Directory.GetFiles(g.DataDir).Select(Path.GetFileName).Order());
+        Assert.Contains("\"m_EvolveLevel\":0", File.ReadAllText(g.SavePath + ".bak"));
+        Assert.Contains("\"m_EvolveLevel\":2", File.ReadAllText(g.SavePath));
+    }
+
+    [Fact]
+    public void InGameCoinsWithTheEffectArriveASecondLaterButCountAndAnnounceAtOnce()
+    {
+        using var g = new GameWorld();
+        g.Step();
+        var received = new List<object>();
+        Managers.EventManager.StartListening("OnCollectMoney", p => received.Add(p!["_amount"]));
+        g.Player.IncreaseInGameCoin(10, "interacted_collectible", true, null);
+        Assert.Equal(new object[] { 10 }, received);
+        Assert.Equal(10, g.Local.m_TotalEarnedMoney);
+        Assert.Equal(0, g.Player.m_Data.m_InGameCurrencies.m_Coin.m_Value);
+        g.Step(62);
+        Assert.Equal(10, g.Player.m_Data.m_InGameCurrencies.m_Coin.m_Value);
+
+        g.Player.IncreaseInGameCoin(5, null, false, null);
+        Assert.Equal(15, g.Player.m_Data.m_InGameCurrencies.m_Coin.m_Value);
+        g.Player.SaveInGameCurrencies();
+        g.Player.SaveInGameCurrencies();
+        Assert.Equal(30, g.Player.m_Data.m_Currencies.m_Coin.m_Value);
+        g.Player.DecreaseInGameCoin(4, "spent");
+        Assert.Equal(4, g.Local.m_TotalSpentMoney);
+    }
+}

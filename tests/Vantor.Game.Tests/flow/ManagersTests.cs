@@ -1,0 +1,97 @@
+using Vantor.Data.Local;
+using Vantor.Managers;
+using Vantor.Platform.Scenes;
+
+namespace Vantor.Game.Tests.Flow;
+
+public class ManagersTests
+{
+    [Fact]
+    public void SelectCameraAppliesNextFrameAfterAnImmediateChangeCamera()
+    {
+        using var g = new GameWorld(boot: false);
+        g.World.Scenes.Register("Cams", s =>
+        {
+            new SceneObject("LevelManager").AddComponent<LevelManager>();
+            new SceneObject("c").AddComponent<LevelCamera>(c => c.Priority = 1);
+            new SceneObject("d").AddComponent<LevelCamera>();
+            var brain = new SceneObject("Main Camera");
+            brain.AddComponent<LevelCameraBrain>();
+        });
+        g.World.Scenes.LoadNow("Cams");
+        g.Step();
+        var c = g.World.Scenes.FindObject("c")!.GetComponent<LevelCamera>()!;
+        var d = g.World.Scenes.FindObject("d")!.GetComponent<LevelCamera>()!;
+        d.Transform.Position = new System.Numerics.Vector3(0, 3, 0);
+        var registry = LevelCameraRegistry.Of(g.World);
+        Assert.Same(c, registry.Live);
+
+        LevelManager.Instance!.SelectCamera(c, 0f);
+        LevelManager.Instance.ChangeCamera(d);
+        Assert.Same(d, registry.Live);
+        Assert.Equal((0, 1), (c.Priority, d.Priority));
+        g.Step();
+        Assert.Equal((1, 0), (c.Priority, d.Priority));
+        Assert.Same(c, g.World.Scenes.FindObject("Main Camera")!.GetComponent<LevelCameraBrain>()!.ActiveCamera);
+    }
+
+    [Fact]
+    public void LowMemoryTurnsSoundAndHapticsOffInTheRecord()
+    {
+        using var g = new GameWorld(boot: false);
+        var world = new Platform.World(new Platform.WorldOptions { DataDirectory = g.DataDir, LowMemoryLimitBytes = 1 });
+        using (world.Enter())
+        {
+            world.Assets.Add(new PlayerData { Name = "PlayerData" });
+            world.Scenes.Register("Tight", s => new SceneObject("PerformanceManager").AddComponent<PerformanceManager>());
+            world.Scenes.LoadNow("Tight");
+            world.Loop.Step();
+            var settings = PlayerData.Instance!.m_Data.m_Settings;
+            Assert.False(settings.m_IsSoundOn);
+            Assert.False(settings.m_IsHapticOn);
+        }
+        world.Dispose();
+    }
+
+    [Fact]
+    public void LoadLevelSavesTheIndexAndBootsAgainAtThatLevel()
+    {
+        using var g = new GameWorld().Booted();
+        PerformanceManager.Instance!.LoadLevel(3);
+        Assert.Contains("\"m_CurrentLevelIndex\":2", File.ReadAllText(g.SavePath));
+        g.Events.Clear();
+        g.RunUntilState("WaitTapToPlay");
+        Assert.Equal("C", g.World.Scenes.GetSceneAt(2).Name);
+        Assert.Equal(3, g.World.Scenes.SceneCount);
+    }
+
+    [Fact]
+    public void RateUsTimerRunsOnlyWhilePlayingAndThePromptResetsIt()
+    {
+        using var g = new GameWorld(w => w.Remote.m_Parameters.m_RateUsCooldown = 0.5f).Booted();
+        var ads = AdsManager.Instance!;
+        g.Step(60);
+        Assert.Equal(0f, ads.m_RateUsTimer);
+        g.TapToPlay.m_IsTapToPlayPassed = true;
+        g.RunUntilState("Play");
+        g.Step(60);
+        Assert.InRange(ads.m_RateUsTimer, 0.9f, 1.05f);
+        ads.ShowRateUs();
+        ads.ShowRateUs();
+        Assert.Equal(1, g.World.Log.Recent.Count(m => m.Text == "Rate Us Show"));
+    }
+
+    [Fact]
+    public void TutorialHintsAreAnnouncedById()
+    {
+        using var g = new GameWorld();
+        g.World.Scenes.Register("Tut", s => new SceneObject("TutorialManager").AddComponent<TutorialManager>());
+        g.World.Scenes.LoadNow("Tut", LoadSceneMode.Additive);
+        var seen = new List<string>();
+        EventManager.StartListening("OnTutorialShow", p => seen.Add("show " + p!["id"]));
+        EventManager.StartListening("OnTutorialHide", p => seen.Add("hide " + p!["id"]));
+        TutorialManager.Instance!.ShowTutorial("merge");
+        TutorialManager.Instance.HideTutorial("merge");
+        Assert.Equal(new[] { "show merge", "hide merge" }, seen);
+    }
+}
