@@ -46,6 +46,9 @@ public abstract class Collider : Component
 
     internal BodyLink? Link { get; set; }
 
+    /// <summary>The object's world scale when the shape was made; a different scale rebuilds it.</summary>
+    internal Vector3 ShapeScale { get; set; }
+
     /// <summary>The Jitter shape for this collider at a world scale, centred on the body origin.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale);
 

@@ -19,6 +19,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
     private readonly List<BodyLink> _links = new();
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Collider> _triggers = new();
+    private readonly List<Collider> _rescaled = new();
     private readonly List<SpringJoint> _joints = new();
 
     public PhysicsWorld(World world)
@@ -90,10 +91,24 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
             var link = _links[i];
             if (link.Follow.Version == link.SyncedVersion)
                 continue;
+            // A collider of its own whose object was scaled (a gate growing when shot) needs a new shape.
+            if (!link.Shared && link.Colliders[0].ShapeScale != link.Follow.LossyScale)
+            {
+                _rescaled.Add(link.Colliders[0]);
+                continue;
+            }
             link.PullPose();
             if (link.Body.MotionType != MotionType.Static)
                 link.Body.SetActivationState(true);
         }
+        if (_rescaled.Count == 0)
+            return;
+        foreach (var c in _rescaled)
+        {
+            Unregister(c);
+            Register(c);
+        }
+        _rescaled.Clear();
     }
 
     private void WriteBack()
@@ -117,7 +132,8 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
         if (rb != null && !c.IsTrigger)
         {
             var link = rb.Link!;
-            var shape = c.CreateShape(c.Transform.LossyScale);
+            c.ShapeScale = c.Transform.LossyScale;
+            var shape = c.CreateShape(c.ShapeScale);
             var rbRot = rb.Transform.Rotation;
             var inv = Quaternion.Inverse(rbRot);
             var offset = Vector3.Transform(c.Transform.TransformPoint(c.Center) - rb.Transform.Position, inv);
@@ -134,7 +150,8 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
         else
         {
             var body = _jitter.CreateRigidBody();
-            var shape = c.CreateShape(c.Transform.LossyScale);
+            c.ShapeScale = c.Transform.LossyScale;
+            var shape = c.CreateShape(c.ShapeScale);
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             body.MotionType = rb != null ? MotionType.Kinematic : MotionType.Static;
             var link = new BodyLink(body, c.Transform, rb, shared: false);

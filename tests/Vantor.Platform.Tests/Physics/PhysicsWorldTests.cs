@@ -293,3 +293,21 @@ public class PhysicsWorldTests
         Assert.Equal(2, zoneLog.Entered);
     }
 }
+
+public class ColliderScaleTests
+{
+    [Fact]
+    public void AColliderFollowsALaterScaleOfItsObject()
+    {
+        using var f = new PhysicsFixture();
+        var gate = f.Box("gate", new Vector3(0, 0, 10), new Vector3(1, 1, 1));
+        var physics = PhysicsWorld.Get(f.World);
+        // A ray at x = 1.5 misses the unit box, and hits it once the box is three times as wide.
+        var origin = new Vector3(1.5f, 0, 0);
+        Assert.False(physics.Raycast(origin, Vector3.UnitZ, out _, 20f));
+        gate.Transform.LocalScale = new Vector3(3, 1, 1);
+        f.Frames(2);
+        Assert.True(physics.Raycast(origin, Vector3.UnitZ, out var hit, 20f));
+        Assert.Equal(9.5f, hit.Distance, 2);
+    }
+}
