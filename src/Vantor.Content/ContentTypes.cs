@@ -1,3 +1,4 @@
+using Vantor.Core.Settings;
 using Vantor.Data;
 using Vantor.Data.Local;
 using Vantor.Data.Remote;
@@ -26,5 +27,6 @@ public static class ContentTypes
         registry.Register<ActionLevelComplete>();
         registry.Register<ActionLevelFail>();
         registry.Register<ActionNextLevel>();
+        registry.Register<HapticSettings>();
     }
 }

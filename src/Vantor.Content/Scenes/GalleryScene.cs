@@ -40,7 +40,8 @@ public static class GalleryScene
         Primitives();
         Labels();
         Cubes(Environment.GetEnvironmentVariable(CubesVariable));
-        Ui();
+        var canvas = Ui();
+        GalleryFeedbacks.Build(world, camera, canvas);
     }
 
     private static MeshRenderer Shape(string name, PrimitiveKind kind, Vector3 at, Material material, Vector3? scale = null)
@@ -128,7 +129,7 @@ public static class GalleryScene
         }
     }
 
-    private static void Ui()
+    private static Transform Ui()
     {
         var canvasObject = new SceneObject("Canvas");
         canvasObject.AddComponent<RectTransform>();
@@ -159,6 +160,7 @@ public static class GalleryScene
         ButtonAt(bottom, "Locked", new Vector2(350, -46), new Color(0.9f, 0.3f, 0.3f), false, status);
         SliderAt(bottom, status);
         Grid(bottom);
+        return root;
     }
 
     private static Transform Panel(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pos, Vector2 size, Color color, float radius)

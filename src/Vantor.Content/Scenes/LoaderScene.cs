@@ -13,6 +13,7 @@ public static class LoaderScene
         // The bus first: everything after it may subscribe as it is created.
         new SceneObject("EventManager").AddComponent<EventManager>();
         new SceneObject("Logger").AddComponent<Logger>();
+        new SceneObject("FeedbackSoundManager").AddComponent<Vantor.Platform.Feedbacks.FeedbackSoundManager>();
         new SceneObject("GameManager").AddComponent<GameManager>();
         new SceneObject("AdsManager").AddComponent<AdsManager>();
 

@@ -30,6 +30,7 @@ internal sealed unsafe partial class GameRenderer
         DrawWorldTexts(view, pos);
         DrawWorldCanvases();
         DrawTransparent();
+        DrawWorldParticles(view);
 
         EndMode3D();
     }

@@ -27,6 +27,7 @@ internal sealed unsafe partial class GameRenderer : IFrameSystem, IDisposable
     private readonly MeshLibrary _meshes;
     private readonly FontSet _fonts;
     private readonly UiPainter _painter;
+    private readonly UIPointResolver _pointResolver;
     private readonly Shader _shader;
     private Raylib_cs.Material _material;
     private readonly Dictionary<BatchKey, Batch> _batches = new();
@@ -51,6 +52,8 @@ internal sealed unsafe partial class GameRenderer : IFrameSystem, IDisposable
         _meshes = new MeshLibrary();
         _fonts = new FontSet();
         _painter = new UiPainter(_fonts);
+        _pointResolver = new UIPointResolver(world, new Vector2(Width, Height));
+        world.SetService<Vantor.Platform.Particles.IUIPointResolver>(_pointResolver);
         _shader = LoadShaderFromMemory(Shaders.InstancedVs, Shaders.Fs);
         if (!IsShaderValid(_shader))
             throw new InvalidOperationException("the mesh shader failed to compile (see the log)");
@@ -110,6 +113,7 @@ internal sealed unsafe partial class GameRenderer : IFrameSystem, IDisposable
         for (int i = 0; i < lists.Count; i++)
             if (lists[i].Canvas.IsScreenSpace)
                 _painter.Draw(lists[i], lists[i].Canvas.ScaleFactor, Height, true);
+        DrawUIParticles();
         EndTextureMode();
         _queue.Clear();
         if (_frame % 120 == 0)

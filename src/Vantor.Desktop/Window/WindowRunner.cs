@@ -2,10 +2,12 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
+using Vantor.Desktop.Audio;
 using Vantor.Desktop.Hosting;
 using Vantor.Desktop.Input;
 using Vantor.Desktop.Rendering;
 using Vantor.Platform;
+using Vantor.Platform.Audio;
 using Vantor.Platform.Rendering;
 using static Raylib_cs.Raylib;
 
@@ -41,6 +43,8 @@ internal static class WindowRunner
         SetTargetFPS(fps);
         SetExitKey(KeyboardKey.Null);
 
+        var audio = RaylibAudioOutput.Open(world);
+        AudioSystem.Of(world).Output = audio;
         var renderer = new GameRenderer(world);
         var input = new RaylibInput();
         world.Loop.Renderer = renderer;
@@ -94,6 +98,8 @@ internal static class WindowRunner
         if (options.Stats)
             Console.WriteLine(WorkReport(workMs, renderer.DrawCalls));
         renderer.Dispose();
+        AudioSystem.Of(world).Output = null;
+        audio.Dispose();
         CloseWindow();
         return code;
     }
