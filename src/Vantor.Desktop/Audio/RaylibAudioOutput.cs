@@ -48,8 +48,13 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     /// <summary>Opens the sound device; says once in the log when there is none.</summary>
     public static RaylibAudioOutput Open(World world)
     {
-        InitAudioDevice();
-        bool ready = IsAudioDeviceReady();
+        // Without a device the audio library prints dozens of lines on stderr; skip it when nothing can play.
+        bool ready = SoundDeviceProbe.AnyDevice();
+        if (ready)
+        {
+            InitAudioDevice();
+            ready = IsAudioDeviceReady();
+        }
         if (!ready)
             world.Log.Warning("Audio: no sound device, the game plays silently.");
         return new RaylibAudioOutput(ready);
