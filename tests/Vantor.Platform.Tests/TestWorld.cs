@@ -16,15 +16,25 @@ public sealed class TestWorld : IDisposable
         Scene = World.Scenes.LoadNow("Test");
     }
 
+    /// <summary>Length of one headless frame.</summary>
+    public const float Frame = 1f / 60f;
+
     public World World { get; }
     public Scene Scene { get; }
     public string DataDir { get; }
+
+    public SceneObject Spawn(string name = "Object") => new(name);
+
+    public T Add<T>(string name = "Object") where T : Component, new() => Spawn(name).AddComponent<T>();
 
     public void Step(int frames = 1)
     {
         for (int i = 0; i < frames; i++)
             World.Loop.Step();
     }
+
+    /// <summary>Steps whole frames covering the given seconds of game time.</summary>
+    public void StepSeconds(float seconds) => Step((int)MathF.Round(seconds / Frame));
 
     public void Dispose()
     {

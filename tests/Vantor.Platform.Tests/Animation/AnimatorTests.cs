@@ -1,7 +1,6 @@
 using System.Numerics;
 using Vantor.Platform.Animation;
 using Vantor.Platform.Scenes;
-using Vantor.Platform.Tests.Support;
 
 namespace Vantor.Platform.Tests.Animation;
 
@@ -27,7 +26,7 @@ public sealed class AnimatorTests
         return controller;
     }
 
-    private static (Animator Animator, Gun Gun) Shooter(StepWorld w, AnimatorController controller)
+    private static (Animator Animator, Gun Gun) Shooter(TestWorld w, AnimatorController controller)
     {
         var obj = w.Spawn("Weapon");
         var gun = obj.AddComponent<Gun>();
@@ -43,7 +42,7 @@ public sealed class AnimatorTests
     [InlineData(-1f, 4)]
     public void ShootEventRateFollowsTheSpeedParameter(float fireRate, int expectedShotsInTwoSeconds)
     {
-        using var w = new StepWorld();
+        using var w = new TestWorld();
         var (animator, gun) = Shooter(w, ShooterController());
         animator.SetFloat("FireRate", fireRate);
 
@@ -55,7 +54,7 @@ public sealed class AnimatorTests
     [Fact]
     public void AFrameThatCrossesManyCyclesFiresEachEventOncePerCycle()
     {
-        using var w = new StepWorld();
+        using var w = new TestWorld();
         var controller = ShooterController(clipLength: 0.125f, eventTime: 0f);
         controller.States[0].Clip!.AddEvent(0.0625f, "Reload");
         var (animator, gun) = Shooter(w, controller);
@@ -73,7 +72,7 @@ public sealed class AnimatorTests
     [Fact]
     public void ParametersKeepTheirValuesAndUnknownOnesWarnOnce()
     {
-        using var w = new StepWorld();
+        using var w = new TestWorld();
         var controller = new AnimatorController()
             .AddParameter("Speed", AnimatorParameterType.Float, 0.5f)
             .AddParameter("State", AnimatorParameterType.Int, 2f)
@@ -120,7 +119,7 @@ public sealed class AnimatorTests
     [Fact]
     public void AnIntegerParameterSelectsTheState()
     {
-        using var w = new StepWorld();
+        using var w = new TestWorld();
         var animator = w.Spawn().AddComponent<Animator>(a => a.Controller = EnemyController());
         Assert.Equal("Standing", animator.CurrentStateName);
 
@@ -138,7 +137,7 @@ public sealed class AnimatorTests
     [Fact]
     public void ATriggerPlaysAOneShotOnceAndIsConsumed()
     {
-        using var w = new StepWorld();
+        using var w = new TestWorld();
         var animator = w.Spawn().AddComponent<Animator>(a => a.Controller = EnemyController());
 
         animator.SetTrigger("Hit");
@@ -155,7 +154,7 @@ public sealed class AnimatorTests
     [Fact]
     public void ClipCurvesPoseChildPartsFoundByPath()
     {
-        using var w = new StepWorld();
+        using var w = new TestWorld();
         var model = w.Spawn("Model");
         var arm = model.CreateChild("Body").Transform;
         var hand = new SceneObject("Hand", arm).Transform;

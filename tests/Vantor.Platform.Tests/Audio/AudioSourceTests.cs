@@ -1,5 +1,4 @@
 using Vantor.Platform.Audio;
-using Vantor.Platform.Tests.Support;
 
 namespace Vantor.Platform.Tests.Audio;
 
@@ -8,12 +7,12 @@ public sealed class AudioSourceTests
     // 600 samples at 600 Hz: one second, ten samples per headless frame.
     private static readonly AudioClip Second = new("second", new float[600], 600);
 
-    private static AudioSource Source(StepWorld w) => w.Add<AudioSource>("Speaker");
+    private static AudioSource Source(TestWorld w) => w.Add<AudioSource>("Speaker");
 
     [Fact]
     public void PlaysForwardInRealTimeAndStopsAtTheEnd()
     {
-        using var w = new StepWorld();
+        using var w = new TestWorld();
         var source = Source(w);
         source.Clip = Second;
 
@@ -32,7 +31,7 @@ public sealed class AudioSourceTests
     [Fact]
     public void NegativePitchPlaysBackwardFromTheLastSample()
     {
-        using var w = new StepWorld();
+        using var w = new TestWorld();
         var source = Source(w);
         source.Clip = Second;
         source.Pitch = -1f;
@@ -50,7 +49,7 @@ public sealed class AudioSourceTests
     [Fact]
     public void TimeScaleDoesNotSlowSoundAndLoopsWrap()
     {
-        using var w = new StepWorld();
+        using var w = new TestWorld();
         w.World.Time.TimeScale = 0f;
         var source = Source(w);
         source.Clip = Second;
@@ -66,7 +65,7 @@ public sealed class AudioSourceTests
     [Fact]
     public void OneShotsOverlapAndDisablingStopsEverything()
     {
-        using var w = new StepWorld();
+        using var w = new TestWorld();
         var source = Source(w);
         var system = AudioSystem.Of(w.World);
 
@@ -97,7 +96,7 @@ public sealed class AudioSourceTests
     [Fact]
     public void TheOutputHearsStartsMixedVolumesAndStops()
     {
-        using var w = new StepWorld();
+        using var w = new TestWorld();
         var output = new RecordingOutput();
         AudioSystem.Of(w.World).Output = output;
         var group = new AudioMixerGroup("Sfx", new AudioMixerGroup("Master") { Volume = 0.5f }) { Volume = 0.5f };

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Vantor.Platform.Feedbacks;
-using Vantor.Platform.Tests.Support;
 
 namespace Vantor.Platform.Tests.Feedbacks;
 
@@ -8,7 +7,7 @@ public sealed class FeedbackSetTests
 {
     private readonly List<string> _log = new();
 
-    private (FeedbackSet Set, ProbeFeedback A, ProbeFeedback B, ProbeFeedback C) ThreeProbes(StepWorld w)
+    private (FeedbackSet Set, ProbeFeedback A, ProbeFeedback B, ProbeFeedback C) ThreeProbes(TestWorld w)
     {
         var set = w.Add<FeedbackSet>("Set");
         var a = set.Add(new ProbeFeedback(_log, "a"));
@@ -20,7 +19,7 @@ public sealed class FeedbackSetTests
     [Fact]
     public void PlaysInListOrderForwardAndBackwardWhenReversedOrBottomToTop()
     {
-        using var w = new StepWorld();
+        using var w = new TestWorld();
         var (set, a, _, _) = ThreeProbes(w);
 
         set.PlayFeedbacks();
@@ -44,7 +43,7 @@ public sealed class FeedbackSetTests
     [Fact]
     public void InitialisesOnFirstPlayWithItsOwnObjectAndPassesPositionAndIntensity()
     {
-        using var w = new StepWorld();
+        using var w = new TestWorld();
         var (set, a, _, c) = ThreeProbes(w);
         c.Timing.ConstantIntensity = true;
 
@@ -59,7 +58,7 @@ public sealed class FeedbackSetTests
     [Fact]
     public void CooldownBlocksASecondPlayUntilItHasPassed()
     {
-        using var w = new StepWorld();
+        using var w = new TestWorld();
         var (set, a, _, _) = ThreeProbes(w);
         set.CooldownDuration = 0.5f;
 
@@ -77,7 +76,7 @@ public sealed class FeedbackSetTests
     [Fact]
     public void FeedbackCooldownBlocksOnlyThatFeedback()
     {
-        using var w = new StepWorld();
+        using var w = new TestWorld();
         var (set, a, b, _) = ThreeProbes(w);
         a.Timing.CooldownDuration = 1f;
 
@@ -92,7 +91,7 @@ public sealed class FeedbackSetTests
     [Fact]
     public void InitialDelayAndRepeatsPlayAtTheirTimesThenTheSetCompletes()
     {
-        using var w = new StepWorld();
+        using var w = new TestWorld();
         var set = w.Add<FeedbackSet>();
         var probe = set.Add(new ProbeFeedback(_log, "p", duration: 0.25f));
         probe.Timing.InitialDelay = 0.5f;
@@ -113,7 +112,7 @@ public sealed class FeedbackSetTests
     [Fact]
     public void IsPlayingLastsForTheLongestFeedback()
     {
-        using var w = new StepWorld();
+        using var w = new TestWorld();
         var set = w.Add<FeedbackSet>();
         set.Add(new ProbeFeedback(_log, "short", 0.1f));
         set.Add(new ProbeFeedback(_log, "long", 0.5f));
@@ -128,7 +127,7 @@ public sealed class FeedbackSetTests
     [Fact]
     public void InstantFeedbacksCompleteWithinThePlayCall()
     {
-        using var w = new StepWorld();
+        using var w = new TestWorld();
         var (set, _, _, _) = ThreeProbes(w);
         int completed = 0;
         set.Completed += () => completed++;
@@ -142,7 +141,7 @@ public sealed class FeedbackSetTests
     [Fact]
     public void UnscaledTimingKeepsRunningAtTimeScaleZero()
     {
-        using var w = new StepWorld();
+        using var w = new TestWorld();
         var set = w.Add<FeedbackSet>();
         var real = set.Add(new ProbeFeedback(_log, "real"));
         real.Timing.TimescaleMode = TimescaleModes.Unscaled;
@@ -162,7 +161,7 @@ public sealed class FeedbackSetTests
     [Fact]
     public void StopCancelsPendingPlaysAndRunsStopHooks()
     {
-        using var w = new StepWorld();
+        using var w = new TestWorld();
         var set = w.Add<FeedbackSet>();
         var probe = set.Add(new ProbeFeedback(_log, "p"));
         probe.Timing.RepeatForever = true;
@@ -186,7 +185,7 @@ public sealed class FeedbackSetTests
     [Fact]
     public void ResetReachesActiveFeedbacksOnly()
     {
-        using var w = new StepWorld();
+        using var w = new TestWorld();
         var (set, a, b, _) = ThreeProbes(w);
         b.Active = false;
 
@@ -201,7 +200,7 @@ public sealed class FeedbackSetTests
     [Fact]
     public void PauseHoldsTheRestOfTheSequenceInEitherDirection()
     {
-        using var w = new StepWorld();
+        using var w = new TestWorld();
         var set = w.Add<FeedbackSet>();
         var first = set.Add(new ProbeFeedback(_log, "first"));
         set.Add(new FeedbackPause { Duration = 0.5f });
@@ -225,7 +224,7 @@ public sealed class FeedbackSetTests
     [Fact]
     public void PauseThatWaitsForPreviousHoldsUntilTheyEnd()
     {
-        using var w = new StepWorld();
+        using var w = new TestWorld();
         var set = w.Add<FeedbackSet>();
         set.Add(new ProbeFeedback(_log, "slow", 1f));
         set.Add(new FeedbackPause { Duration = 0.25f, WaitForPrevious = true });
@@ -247,7 +246,7 @@ public sealed class FeedbackSetTests
     public void ChanceAndIntensityIntervalDecideWhetherAFeedbackPlays(
         float chance, bool useInterval, float min, float max, float intensity, int expectedPlays)
     {
-        using var w = new StepWorld();
+        using var w = new TestWorld();
         var set = w.Add<FeedbackSet>();
         var probe = set.Add(new ProbeFeedback(_log, "p") { Chance = chance });
         probe.Timing.UseIntensityInterval = useInterval;
@@ -262,7 +261,7 @@ public sealed class FeedbackSetTests
     [Fact]
     public void HalfChancePlaysAboutHalfTheTime()
     {
-        using var w = new StepWorld(seed: 7);
+        using var w = new TestWorld(seed: 7);
         var set = w.Add<FeedbackSet>();
         var probe = set.Add(new ProbeFeedback(_log, "p") { Chance = 50f });
 
@@ -275,7 +274,7 @@ public sealed class FeedbackSetTests
     [Fact]
     public void DirectionConditionSkipsFeedbacksOfTheOtherDirection()
     {
-        using var w = new StepWorld();
+        using var w = new TestWorld();
         var (set, a, b, _) = ThreeProbes(w);
         a.Timing.DirectionCondition = FeedbackDirectionCondition.OnlyWhenForwards;
         b.Timing.DirectionCondition = FeedbackDirectionCondition.OnlyWhenBackwards;
@@ -291,7 +290,7 @@ public sealed class FeedbackSetTests
     [Fact]
     public void PlayOnEnablePlaysAtEachActivationAndAnInactiveSetIgnoresPlays()
     {
-        using var w = new StepWorld();
+        using var w = new TestWorld();
         var obj = w.Spawn();
         obj.SetActive(false);
         var set = obj.AddComponent<FeedbackSet>(s => s.PlayOnEnable = true);
@@ -309,7 +308,7 @@ public sealed class FeedbackSetTests
     [Fact]
     public void DeactivatingTheSetDropsPendingPlays()
     {
-        using var w = new StepWorld();
+        using var w = new TestWorld();
         var set = w.Add<FeedbackSet>();
         var probe = set.Add(new ProbeFeedback(_log, "p"));
         probe.Timing.InitialDelay = 0.2f;
@@ -327,7 +326,7 @@ public sealed class FeedbackSetTests
     [Fact]
     public void DurationMultipliersScaleReportedDurations()
     {
-        using var w = new StepWorld();
+        using var w = new TestWorld();
         var set = w.Add<FeedbackSet>();
         set.DurationMultiplier = 2f;
         var probe = set.Add(new ProbeFeedback(_log, "p", 0.5f) { DurationMultiplier = 1.5f });

@@ -1,6 +1,5 @@
 using Vantor.Platform.Feedbacks;
 using Vantor.Platform.Services;
-using Vantor.Platform.Tests.Support;
 
 namespace Vantor.Platform.Tests.Feedbacks;
 
@@ -15,7 +14,7 @@ public sealed class HapticServiceTests
     [Fact]
     public void RecordsLogsAndForwardsEveryPatternInOrder()
     {
-        using var w = new StepWorld();
+        using var w = new TestWorld();
         var haptics = HapticService.Of(w.World);
         var device = new Device();
         haptics.Device = device;
@@ -34,7 +33,7 @@ public sealed class HapticServiceTests
     [Fact]
     public void DropsTheOldestPastItsCapacity()
     {
-        using var w = new StepWorld();
+        using var w = new TestWorld();
         var haptics = HapticService.Of(w.World);
         haptics.RecordCapacity = 2;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Vantor.Platform.Animation;
 using Vantor.Platform.Feedbacks;
-using Vantor.Platform.Tests.Support;
 
 namespace Vantor.Platform.Tests.Feedbacks;
 
@@ -15,7 +14,7 @@ public sealed class StockFeedbackTests
     [Fact]
     public void SetActiveShowsOnPlayAndHidesOnABackwardPlay()
     {
-        using var w = new StepWorld();
+        using var w = new TestWorld();
         var target = w.Spawn("Target");
         target.SetActive(false);
         var set = w.Add<FeedbackSet>();
@@ -33,7 +32,7 @@ public sealed class StockFeedbackTests
     [Fact]
     public void InvokeCallsItsActions()
     {
-        using var w = new StepWorld();
+        using var w = new TestWorld();
         var set = w.Add<FeedbackSet>();
         int played = 0, stopped = 0;
         set.Add(new FeedbackInvoke(() => played++) { StopCallback = () => stopped++ });
@@ -48,7 +47,7 @@ public sealed class StockFeedbackTests
     [Fact]
     public void AlphaFadesOverItsDurationAndBackwardFadesTheOtherWay()
     {
-        using var w = new StepWorld();
+        using var w = new TestWorld();
         var group = new Group { Alpha = 0.3f };
         var set = w.Add<FeedbackSet>();
         set.Add(new FeedbackAlpha { Target = group, Duration = 0.5f, Curve = AnimationCurve.Linear(0, 0, 1, 1) });
@@ -73,7 +72,7 @@ public sealed class StockFeedbackTests
     [Fact]
     public void AlphaToDestinationStartsFromTheCurrentOpacityAndStopFreezesIt()
     {
-        using var w = new StepWorld();
+        using var w = new TestWorld();
         var group = new Group { Alpha = 1f };
         var set = w.Add<FeedbackSet>();
         set.Add(new FeedbackAlpha

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Vantor.Platform.Particles;
-using Vantor.Platform.Tests.Support;
 
 namespace Vantor.Platform.Tests.Particles;
 
@@ -9,7 +8,7 @@ public sealed class UIParticleEmitterTests
     [Fact]
     public void BurstsEmitTheirCountsAtTheirTimes()
     {
-        using var w = new StepWorld();
+        using var w = new TestWorld();
         var emitter = w.Add<UIParticleEmitter>("Coins");
         emitter.MinLifetime = emitter.MaxLifetime = 2f;
         emitter.BurstCount = 150;
@@ -31,7 +30,7 @@ public sealed class UIParticleEmitterTests
     [Fact]
     public void ParticlesStartAtTheConstraintAndArriveAtTheTarget()
     {
-        using var w = new StepWorld();
+        using var w = new TestWorld();
         var emitter = w.Add<UIParticleEmitter>("Coins");
         var start = w.Spawn("Start").Transform;
         start.Position = new Vector3(100, 200, 0);
@@ -62,7 +61,7 @@ public sealed class UIParticleEmitterTests
     [Fact]
     public void ActiveEmittersAreListedForTheRenderer()
     {
-        using var w = new StepWorld();
+        using var w = new TestWorld();
         var emitter = w.Add<UIParticleEmitter>();
         var list = w.World.Service<UIParticleEmitters>();
 

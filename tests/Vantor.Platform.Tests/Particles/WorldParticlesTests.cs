@@ -1,6 +1,5 @@
 using System.Numerics;
 using Vantor.Platform.Particles;
-using Vantor.Platform.Tests.Support;
 
 namespace Vantor.Platform.Tests.Particles;
 
@@ -9,7 +8,7 @@ public sealed class WorldParticlesTests
     [Fact]
     public void ABurstFliesWithinItsConeAndDiesAfterItsLifetime()
     {
-        using var w = new StepWorld();
+        using var w = new TestWorld();
         var settings = ParticleBurstPresets.ImpactSparks with { Gravity = 0f, Drag = 0f, SpreadAngle = 30f };
         var particles = WorldParticles.Of(w.World);
 
@@ -28,7 +27,7 @@ public sealed class WorldParticlesTests
     [Fact]
     public void BurstsStopAtTheParticleLimit()
     {
-        using var w = new StepWorld();
+        using var w = new TestWorld();
         var particles = WorldParticles.Of(w.World);
         particles.MaxParticles = 30;
 
@@ -41,7 +40,7 @@ public sealed class WorldParticlesTests
     [Fact]
     public void ABurstComponentEmitsWhenSpawned()
     {
-        using var w = new StepWorld();
+        using var w = new TestWorld();
         var obj = w.Spawn("Impact");
         obj.SetActive(false);
         obj.AddComponent<ParticleBurst>(b => b.Settings = ParticleBurstPresets.MuzzleFlash);

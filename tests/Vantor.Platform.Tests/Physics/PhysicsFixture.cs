@@ -7,19 +7,11 @@ namespace Vantor.Platform.Tests.Physics;
 /// <summary>A headless world with one loaded empty scene.</summary>
 internal sealed class PhysicsFixture : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "vantor-phys-" + Guid.NewGuid().ToString("N"));
-    private readonly World.WorldScope _scope;
+    private readonly TestWorld _world = new();
 
-    public PhysicsFixture()
-    {
-        World = new World(new WorldOptions { DataDirectory = _dir });
-        _scope = World.Enter();
-        World.Scenes.Register("S", (Scene _) => { });
-        World.Scenes.LoadNow("S");
-        Physics = PhysicsWorld.Get(World);
-    }
+    public PhysicsFixture() => Physics = PhysicsWorld.Get(World);
 
-    public World World { get; }
+    public World World => _world.World;
     public PhysicsWorld Physics { get; }
 
     public SceneObject Box(string name, Vector3 position, Vector3 size, bool trigger = false, int layer = 0)
@@ -39,18 +31,9 @@ internal sealed class PhysicsFixture : IDisposable
         return o;
     }
 
-    public void Frames(int n)
-    {
-        for (int i = 0; i < n; i++)
-            World.Loop.Step();
-    }
+    public void Frames(int n) => _world.Step(n);
 
-    public void Dispose()
-    {
-        _scope.Dispose();
-        World.Dispose();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
+    public void Dispose() => _world.Dispose();
 }
 
 /// <summary>Records the contact events its object receives.</summary>
