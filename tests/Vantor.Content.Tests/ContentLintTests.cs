@@ -131,16 +131,16 @@ public sealed class ContentLintTests : IDisposable
     }
 
     [Fact]
-    public void TheMainCameraFollowsTheLevelCameraOfALoadedLevel()
+    public void TheMainCameraShowsTheRunnersStartCameraOfALoadedLevel()
     {
-        _world.Scenes.LoadNow(Content.SceneNames.UI);
-        new SceneObject("Main Camera").AddComponent<Managers.LevelCameraBrain>();
+        _world.Scenes.LoadNow(Content.SceneNames.Loader);
         var level = _world.Scenes.LoadNow("Level1", LoadSceneMode.Additive);
-        _world.Loop.Step();
-        _world.Loop.Step();
-        var cam = level.FindRoot("Shooter Camera")!;
-        Assert.Equal(1, cam.GetComponent<Managers.LevelCamera>()!.Priority);
-        Assert.Equal(cam.Transform.Position, _world.Scenes.FindObject("Main Camera")!.Transform.Position);
+        for (int i = 0; i < 3; i++)
+            _world.Loop.Step();
+        var start = level.FindRoot("Runner")!.FindChild("VCamStart")!.GetComponent<Platform.Cameras.VirtualCamera>()!;
+        var brain = _world.Scenes.FindObject("Main Camera")!.GetComponent<Platform.Cameras.CameraBrain>()!;
+        Assert.Same(start, brain.LiveCamera);
+        Assert.Equal(start.Transform.Position, brain.Transform.Position);
     }
 
     [Theory]
