@@ -1,4 +1,7 @@
+using Vantor.Data.Local;
 using Vantor.Data.Remote;
+using Vantor.IncrementalIdle;
+using IncrementalProperty = Vantor.IncrementalIdle.IncrementalProperty;
 using Vantor.Game;
 using Vantor.Managers;
 using Vantor.Platform;
@@ -24,6 +27,7 @@ public sealed class RunnerRig : IDisposable
     public World World => W.World;
     public ScriptedInput Input { get; } = new();
     public RemoteVariables Remote { get; } = new() { Name = "RemoteVariables" };
+    public PlayerData Player { get; } = new() { Name = "PlayerData" };
     public Parameters P => Remote.m_Parameters;
     public StandalonePlay Phase { get; private set; } = null!;
     public RunnerGenerator.Runner Runner { get; private set; } = null!;
@@ -39,7 +43,13 @@ public sealed class RunnerRig : IDisposable
 
     private void Build(Scene scene)
     {
+        Remote.m_IncrementalData.m_List = new List<IncrementalProperty>
+        {
+            GameWorld.Property("FireRate", 0, 10, 20, 30), GameWorld.Property("Range", 0, 10, 20),
+            GameWorld.Property("Accuracy", 0, 10, 20), GameWorld.Property("Income", 0, 10),
+        };
         World.Current.Assets.Add(Remote);
+        World.Current.Assets.Add(Player);
         Phase = new SceneObject("Phase").AddComponent<StandalonePlay>(s => s.m_StartDelay = 1e6f);
         var manager = new SceneObject("LevelManager").AddComponent<LevelManager>();
         var path = new SceneObject("Path").AddComponent<SplinePath>(p => p.SetPoints(new[] { Vector3.Zero, new Vector3(0, 0, 300) }));
