@@ -13,8 +13,11 @@ public sealed class WeaponRig : IDisposable
     {
         R = new RunnerRig();
         var world = R.World;
+        // Bullets on a layer of their own, outside their impact mask: they never stop on each other.
+        int bulletLayer = PhysicsWorld.Get(world).Layers.Add("Bullet");
         world.Templates.Register("TestBullet", root =>
         {
+            root.Layer = bulletLayer;
             root.AddComponent<Rigidbody>(rb => { rb.Mass = 0.5f; rb.UseGravity = false; });
             root.AddComponent<SphereCollider>(c => c.Radius = 0.1f);
             root.AddComponent<Bullet>(b => b.m_ImpactLayers = PhysicsWorld.Get(world).Layers.GetMask("Default", "RangeWall", "Collectible"));
