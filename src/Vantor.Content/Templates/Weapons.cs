@@ -6,7 +6,7 @@ using static Vantor.Content.Templates.Parts;
 namespace Vantor.Content.Templates;
 
 /// <summary>The runner's weapon series: a blaster, a rifle and a stone cannon with their muzzles, barrels and shoot clips.</summary>
-internal static class Weapons
+public static class Weapons
 {
     private sealed record Look(string Name, int Trigger, float Damage, float ShotSeconds, float MuzzleGap, float Length, Color Body, Color Accent, PrimitiveKind Kind, float Thickness);
 
@@ -17,9 +17,9 @@ internal static class Weapons
         new("StoneCannon", 25, 4f, 0.45f, 0.28f, 0.7f, new Color(0.95f, 0.5f, 0.12f), new Color(0.5f, 0.3f, 0.15f), PrimitiveKind.Cylinder, 0.34f),
     };
 
-    public static void Build(SceneObject lean, RunnerShooterController controller)
+    internal static void Build(SceneObject lean, RunnerShooterController controller)
     {
-        var container = lean.CreateChild("Container", new Vector3(0.37f, 1.5f, 0.55f));
+        var container = lean.CreateChild("Container", new Vector3(0.37f, 1.38f, 0.6f));
         var weapons = container.CreateChild("WeaponContainer");
         controller.m_Container = container.Transform;
         controller.m_WeaponContainer = weapons.Transform;

@@ -13,7 +13,8 @@ public abstract class BaseInteractableModule : Component
 
     protected override void OnActivate()
     {
-        interactable = GetComponentInParent<Interactable>();
+        // Active itself, so its parents are too, even while a copy is still being built.
+        interactable = GetComponentInParent<Interactable>(true);
         if (interactable == null)
             return;
         interactable.OnInteractionAction += OnInteractionAction;

@@ -85,6 +85,8 @@ public class Interactable : Component, IDamageable
 
     public virtual void Damage(Bullet bullet, Vector3 hitPoint)
     {
+        // Children of a copy that is still being built were not active yet when it activated.
+        m_ModuleDamageable ??= GetComponentInChildren<ModuleDamageable>();
         if (m_ModuleDamageable != null && m_ModuleDamageable.m_UseModule)
             OnDamageAction?.Invoke(bullet.m_Value);
     }
