@@ -1,3 +1,6 @@
 using BenchmarkDotNet.Running;
 
+if (args.Length > 0 && args[0] == "runner-alloc")
+    return Vantor.Bench.RunnerPlayAllocation.Run();
 BenchmarkSwitcher.FromAssembly(typeof(Vantor.Bench.PhysicsBenchmarks).Assembly).Run(args);
+return 0;

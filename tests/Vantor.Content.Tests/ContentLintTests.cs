@@ -131,20 +131,23 @@ public sealed class ContentLintTests : IDisposable
     }
 
     [Fact]
-    public void TheMainCameraFollowsTheLevelCameraOfALoadedLevel()
+    public void TheMainCameraShowsTheRunnersStartCameraOfALoadedLevel()
     {
         _world.Scenes.LoadNow(Content.SceneNames.UI);
-        new SceneObject("Main Camera").AddComponent<Managers.LevelCameraBrain>();
+        var main = new SceneObject("Main Camera");
+        main.AddComponent<Platform.Rendering.Camera>();
+        main.AddComponent<Platform.Cameras.CameraBrain>();
         var level = _world.Scenes.LoadNow("Level1", LoadSceneMode.Additive);
-        _world.Loop.Step();
-        _world.Loop.Step();
-        var cam = level.FindRoot("Shooter Camera")!;
-        Assert.Equal(1, cam.GetComponent<Managers.LevelCamera>()!.Priority);
-        Assert.Equal(cam.Transform.Position, _world.Scenes.FindObject("Main Camera")!.Transform.Position);
+        for (int i = 0; i < 3; i++)
+            _world.Loop.Step();
+        var start = level.FindRoot("Runner")!.FindChild("VCamStart")!.GetComponent<Platform.Cameras.VirtualCamera>()!;
+        var brain = _world.Scenes.FindObject("Main Camera")!.GetComponent<Platform.Cameras.CameraBrain>()!;
+        Assert.Same(start, brain.LiveCamera);
+        Assert.Equal(start.Transform.Position, brain.Transform.Position);
     }
 
     [Theory]
-    [InlineData("{\"path\":[[0,0,0],[0,0,9]],\"objects\":[{\"template\":\"Crate\",\"name\":\"Box1\"}]}", "Broken.json: object 'Box1': unknown template 'Crate'")]
+    [InlineData("{\"path\":[[0,0,0],[0,0,9]],\"objects\":[{\"template\":\"Boulder\",\"name\":\"Box1\"}]}", "Broken.json: object 'Box1': unknown template 'Boulder'")]
     [InlineData("{\"path\":[[0,0,0],[0,0,9]],\"objects\":[{\"template\":\"Marker\",\"name\":\"M\",\"fields\":{\"Marker\":{\"m_Colour\":1}}}]}", "Broken.json: object 'M' (template 'Marker'): field 'Marker.m_Colour': Marker has no field 'm_Colour'")]
     [InlineData("{\"path\":[[0,0,0],[0,0,9]],\"objects\":[{\"template\":\"Marker\",\"name\":\"M\",\"fields\":{\"Marker\":{\"m_Kind\":\"Boss\"}}}]}", "field 'Marker.m_Kind': 'Boss' is not one of")]
     [InlineData("{\"path\":[[0,0,0],[0,0,9]],\"objects\":[{\"template\":\"Marker\",\"name\":\"M\",\"fields\":{\"Marker\":{\"m_Size\":\"big\"}}}]}", "field 'Marker.m_Size': a string cannot set a field of type Single")]

@@ -2,8 +2,12 @@ using System.Globalization;
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Vantor.Game;
 using Vantor.Managers;
 using Vantor.Platform.Assets;
+using Vantor.Platform.Rendering;
+using Vantor.Platform.Splines;
+using Vantor.RunnerGenerator;
 
 namespace Vantor.Content.LevelFiles;
 
@@ -56,20 +60,47 @@ public static class LevelFileLoader
         yield return 0.1f;
 
         var level = new SceneObject("Level");
-        level.AddComponent<LevelSettings>(s => Apply(s, file, shown));
+        // First in the scene: a level opened on its own needs the bus before the runner activates.
+        level.AddComponent<StandalonePlay>();
+        var settings = level.AddComponent<LevelSettings>(s => Apply(s, file, shown));
+        var road = level.AddComponent<SplinePath>(p => p.SetPoints(settings.m_PathPoints));
+        LevelScenery.Build(level, road, settings);
         var managerObject = new SceneObject("LevelManager");
         var pool = managerObject.CreateChild("PoolObjects");
-        managerObject.AddComponent<LevelManager>(m => m.m_PoolObjectsContainer = pool.Transform);
+        var manager = managerObject.AddComponent<LevelManager>(m => m.m_PoolObjectsContainer = pool.Transform);
+        var pooler = managerObject.AddComponent<Pooler>(p => p.m_Pools = new[]
+        {
+            new Pooler.Pool { m_ObjectTemplate = world.Templates.Find(Templates.TemplateNames.Bullet), m_PoolSize = BulletPoolSize },
+        });
         yield return 0.2f;
 
         for (int i = 0; i < file.objects.Count; i++)
         {
-            Place(world, file.objects[i], shown);
+            var placed = Place(world, file.objects[i], shown);
+            Wire(placed, manager, road, pooler);
             yield return 0.2f + 0.8f * (i + 1) / file.objects.Count;
         }
     }
 
-    private static void Place(World world, PlacedObject placed, string shown)
+    /// <summary>Bullets in flight at once, at the highest fire rates and spreads.</summary>
+    public const int BulletPoolSize = 320;
+
+    // A placed runner rides the level's path, is the level's runner, and its weapons fire from the level's pool.
+    private static void Wire(SceneObject placed, LevelManager manager, SplinePath path, Pooler pooler)
+    {
+        foreach (var follower in placed.GetComponentsInChildren<SplineFollower>(true))
+            follower.Path ??= path;
+        var runner = placed.GetComponent<Runner>();
+        if (runner != null)
+        {
+            manager.m_Runner ??= runner;
+            runner.UpdateSplineSettings();
+        }
+        foreach (var shooter in placed.GetComponentsInChildren<BaseShooter>(true))
+            shooter.m_Pooler ??= pooler;
+    }
+
+    private static SceneObject Place(World world, PlacedObject placed, string shown)
     {
         string name = NameOf(placed);
         string where = shown + ": object '" + name + "'";
@@ -94,6 +125,7 @@ public static class LevelFileLoader
             world.DestroyImmediate(obj);
             throw;
         }
+        return obj;
     }
 
     private static string NameOf(PlacedObject placed) => string.IsNullOrEmpty(placed.name) ? placed.template ?? "" : placed.name;

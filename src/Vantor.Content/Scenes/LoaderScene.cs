@@ -29,6 +29,6 @@ public static class LoaderScene
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
         camera.Transform.Position = new Vector3(0f, 6f, -8f);
         camera.AddComponent<Camera>();
-        camera.AddComponent<LevelCameraBrain>();
+        camera.AddComponent<Vantor.Platform.Cameras.CameraBrain>();
     }
 }

@@ -1,5 +1,5 @@
-using Vantor.Managers;
-using Vantor.Platform;
+using Vantor.Platform.Cameras;
+using Vantor.Platform.Rendering;
 
 namespace Vantor.Content.Templates;
 
@@ -8,7 +8,17 @@ public static class TemplateBuilders
 {
     public static void Register(World world)
     {
+        GameLayers.Register(world);
         world.Templates.Register(TemplateNames.Marker, root => root.AddComponent<Marker>());
-        world.Templates.Register(TemplateNames.LevelCamera, root => root.AddComponent<LevelCamera>());
+        world.Templates.Register(TemplateNames.LevelCamera, root => root.AddComponent<VirtualCamera>());
+        world.Templates.Register(TemplateNames.Runner, RunnerTemplate.Build);
+        world.Templates.Register(TemplateNames.Bullet, BulletTemplate.Build);
+        world.Templates.Register(TemplateNames.SpeedUp, LevelObjects.SpeedUp);
+        world.Templates.Register(TemplateNames.SlowDown, LevelObjects.SlowDown);
+        world.Templates.Register(TemplateNames.JumpPad, LevelObjects.Jump);
+        world.Templates.Register(TemplateNames.FlyPad, LevelObjects.Fly);
+        world.Templates.Register(TemplateNames.Crate, root => LevelObjects.Block(root, new Vector3(1.6f, 2.2f, 1.6f), 6f, new Color(0.9f, 0.22f, 0.28f)));
+        world.Templates.Register(TemplateNames.BigCrate, root => LevelObjects.Block(root, new Vector3(2.6f, 2.8f, 1.6f), 20f, new Color(0.95f, 0.72f, 0.18f)));
+        world.Templates.Register(TemplateNames.ThinTarget, root => LevelObjects.Block(root, new Vector3(2.4f, 2.6f, 0.08f), 10f, new Color(0.62f, 0.3f, 0.95f)));
     }
 }

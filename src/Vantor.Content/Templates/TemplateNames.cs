@@ -4,5 +4,17 @@ namespace Vantor.Content.Templates;
 public static class TemplateNames
 {
     public const string Marker = "Marker";
+
+    /// <summary>A virtual camera; its priority is the "VirtualCamera.Priority" field.</summary>
     public const string LevelCamera = "LevelCamera";
+
+    public const string Runner = "Runner";
+    public const string Bullet = "Bullet";
+    public const string SpeedUp = "SpeedUp";
+    public const string SlowDown = "SlowDown";
+    public const string JumpPad = "JumpPad";
+    public const string FlyPad = "FlyPad";
+    public const string Crate = "Crate";
+    public const string BigCrate = "BigCrate";
+    public const string ThinTarget = "ThinTarget";
 }

@@ -1,5 +1,7 @@
 using Vantor.Data.Local;
 using Vantor.Managers;
+using Vantor.Platform.Cameras;
+using Vantor.Platform.Rendering;
 using Vantor.Platform.Scenes;
 
 namespace Vantor.Game.Tests.Flow;
@@ -13,26 +15,25 @@ public class ManagersTests
         g.World.Scenes.Register("Cams", s =>
         {
             new SceneObject("LevelManager").AddComponent<LevelManager>();
-            new SceneObject("c").AddComponent<LevelCamera>(c => c.Priority = 1);
-            new SceneObject("d").AddComponent<LevelCamera>();
+            new SceneObject("c").AddComponent<VirtualCamera>(c => c.Priority = 1);
+            new SceneObject("d").AddComponent<VirtualCamera>(c => c.Priority = 0);
             var brain = new SceneObject("Main Camera");
-            brain.AddComponent<LevelCameraBrain>();
+            brain.AddComponent<Camera>();
+            brain.AddComponent<CameraBrain>();
         });
         g.World.Scenes.LoadNow("Cams");
         g.Step();
-        var c = g.World.Scenes.FindObject("c")!.GetComponent<LevelCamera>()!;
-        var d = g.World.Scenes.FindObject("d")!.GetComponent<LevelCamera>()!;
-        d.Transform.Position = new System.Numerics.Vector3(0, 3, 0);
-        var registry = LevelCameraRegistry.Of(g.World);
-        Assert.Same(c, registry.Live);
+        var c = g.World.Scenes.FindObject("c")!.GetComponent<VirtualCamera>()!;
+        var d = g.World.Scenes.FindObject("d")!.GetComponent<VirtualCamera>()!;
+        var brain = g.World.Scenes.FindObject("Main Camera")!.GetComponent<CameraBrain>()!;
+        Assert.Same(c, brain.LiveCamera);
 
         LevelManager.Instance!.SelectCamera(c, 0f);
         LevelManager.Instance.ChangeCamera(d);
-        Assert.Same(d, registry.Live);
         Assert.Equal((0, 1), (c.Priority, d.Priority));
         g.Step();
         Assert.Equal((1, 0), (c.Priority, d.Priority));
-        Assert.Same(c, g.World.Scenes.FindObject("Main Camera")!.GetComponent<LevelCameraBrain>()!.ActiveCamera);
+        Assert.Same(c, brain.LiveCamera);
     }
 
     [Fact]

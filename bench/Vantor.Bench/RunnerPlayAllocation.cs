@@ -1,0 +1,63 @@
+using System.Globalization;
+using Vantor.Content;
+using Vantor.Managers;
+using Vantor.Platform;
+using Vantor.RunnerGenerator;
+
+namespace Vantor.Bench;
+
+/// <summary>
+/// Steady play of the runner level with a weapon firing fast enough to keep about 300 bullets in flight:
+/// bytes allocated per frame after warm-up. Run: dotnet run -c Release --project bench/Vantor.Bench -- runner-alloc
+/// </summary>
+public static class RunnerPlayAllocation
+{
+    public static int Run()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "vantor-bench-" + Guid.NewGuid().ToString("N"));
+        using var world = new World(new WorldOptions { DataDirectory = dir, ResourcesRoot = GameContent.ResourcesRoot });
+        using var scope = world.Enter();
+        GameContent.Install(world);
+        world.Scenes.LoadNow("LevelRun");
+        for (int i = 0; i < 60 && StandalonePlay.Instance?.m_Playing != true; i++)
+            world.Loop.Step();
+        var data = LevelManager.Instance!.m_Runner!.m_RunnerShooterController!.m_ShootData;
+        data.SetFireRate(12f);
+        data.SetSpread(3);
+        data.SetRange(120f);
+        for (int i = 0; i < 240; i++)
+            world.Loop.Step();
+        const int frames = 1200;
+        int minFlying = int.MaxValue, maxFlying = 0;
+        var bullets = world.Scenes.FindAll<Bullet>(includeInactive: true);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++)
+        {
+            world.Loop.Step();
+            int flying = 0;
+            for (int k = 0; k < bullets.Count; k++)
+                if (bullets[k].SceneObject.ActiveSelf)
+                    flying++;
+            minFlying = Math.Min(minFlying, flying);
+            maxFlying = Math.Max(maxFlying, flying);
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var inv = CultureInfo.InvariantCulture;
+        Console.WriteLine("frames: " + frames.ToString(inv) + ", bullets in flight: " + minFlying.ToString(inv) + " to " + maxFlying.ToString(inv)
+            + ", bytes allocated per frame: " + (bytes / (double)frames).ToString("0.0", inv));
+        // The same flight with the trigger held back: what the bullets themselves cost per frame.
+        var controller = LevelManager.Instance!.m_Runner!.m_RunnerShooterController!;
+        controller.m_AllowShoot = false;
+        int flyingNow = 0;
+        for (int k = 0; k < bullets.Count; k++)
+            if (bullets[k].SceneObject.ActiveSelf)
+                flyingNow++;
+        world.Loop.Step();
+        before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 30; i++)
+            world.Loop.Step();
+        bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine("no new shots, " + flyingNow.ToString(inv) + " bullets in flight: bytes allocated per frame: " + (bytes / 30.0).ToString("0.0", inv));
+        return 0;
+    }
+}

@@ -1,0 +1,58 @@
+using Vantor.Data.Remote;
+using Vantor.Platform.Splines;
+
+namespace Vantor.RunnerGenerator;
+
+/// <summary>Forward motion of the runner: the follower's speed is the remote runner speed while moving, 0 otherwise.</summary>
+public abstract class BaseMovementSystem : Component
+{
+    /// <summary>Forward motion and steering are running.</summary>
+    public bool m_Active;
+
+    public SplineFollower? m_SplineController;
+    public Transform? m_MovementContainer;
+    public Transform? m_RotationContainer;
+    public Runner? m_Runner;
+
+    /// <summary>The remote runner speed; holds no value of its own.</summary>
+    public float m_MoveSpeed
+    {
+        get => RemoteVariables.Instance?.m_Parameters.m_RunnerSpeed ?? 7.5f;
+        set
+        {
+            if (RemoteVariables.Instance is { } remote)
+                remote.m_Parameters.m_RunnerSpeed = value;
+        }
+    }
+
+    protected override void OnFirstFrame() => Setup();
+
+    protected override void OnFrame() { }
+
+    public virtual void Setup()
+    {
+        m_Active = false;
+        m_Runner = Runner.Of(SceneObject);
+        if (m_Runner != null)
+        {
+            m_SplineController = m_Runner.m_SplineController;
+            m_MovementContainer = m_Runner.m_MovementContainer;
+            m_RotationContainer = m_Runner.m_RotationContainer;
+        }
+        StopMove();
+    }
+
+    public virtual void StartMove()
+    {
+        if (m_SplineController != null)
+            m_SplineController.FollowSpeed = m_MoveSpeed;
+        m_Active = true;
+    }
+
+    public virtual void StopMove()
+    {
+        if (m_SplineController != null)
+            m_SplineController.FollowSpeed = 0f;
+        m_Active = false;
+    }
+}
