@@ -27,7 +27,9 @@ public static class RunnerPlayAllocation
         data.SetRange(120f);
         for (int i = 0; i < 240; i++)
             world.Loop.Step();
-        const int frames = 1200;
+        using var trace = Environment.GetEnvironmentVariable("VANTOR_ALLOC_TRACE") == "1" ? new AllocationTrace() : null;
+        trace?.Start();
+        int frames = int.Parse(Environment.GetEnvironmentVariable("VANTOR_ALLOC_FRAMES") ?? "1200", CultureInfo.InvariantCulture);
         int minFlying = int.MaxValue, maxFlying = 0;
         var bullets = world.Scenes.FindAll<Bullet>(includeInactive: true);
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -42,6 +44,10 @@ public static class RunnerPlayAllocation
             maxFlying = Math.Max(maxFlying, flying);
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        trace?.Stop();
+        if (trace != null)
+            foreach (var (type, count) in trace.Top(15))
+                Console.WriteLine("  sampled " + count + " x " + type);
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine("frames: " + frames.ToString(inv) + ", bullets in flight: " + minFlying.ToString(inv) + " to " + maxFlying.ToString(inv)
             + ", bytes allocated per frame: " + (bytes / (double)frames).ToString("0.0", inv));

@@ -8,33 +8,43 @@ namespace Vantor.Platform.Physics;
 /// <summary>Ties one Jitter body to the colliders and rigid body that make it up.</summary>
 internal sealed class BodyLink
 {
+    public BodyLink(RigidBody body, Transform follow, Rigidbody? rigidbody, bool shared) => Bind(body, follow, rigidbody, shared);
 
-    public BodyLink(RigidBody body, Transform follow, Rigidbody? rigidbody, bool shared)
+    /// <summary>Points a pooled link at a new body and owner.</summary>
+    public void Bind(RigidBody body, Transform follow, Rigidbody? rigidbody, bool shared)
     {
         Body = body;
         Follow = follow;
         Rigidbody = rigidbody;
         Shared = shared;
+        SyncedVersion = -1;
+        Parked = false;
+        Colliders.Clear();
         body.Tag = this;
     }
 
-    public RigidBody Body { get; }
+    public RigidBody Body { get; private set; } = null!;
 
     /// <summary>The transform whose pose the body takes (and, when dynamic, gives back).</summary>
-    public Transform Follow { get; }
+    public Transform Follow { get; private set; } = null!;
 
     /// <summary>The rigid body the colliders move with; null for a static collider.</summary>
-    public Rigidbody? Rigidbody { get; }
+    public Rigidbody? Rigidbody { get; private set; }
 
     /// <summary>True when this is the rigid body's own body; false for a collider's own body.</summary>
-    public bool Shared { get; }
+    public bool Shared { get; private set; }
 
     public List<Collider> Colliders { get; } = new(1);
 
     public int SyncedVersion { get; set; } = -1;
 
+    /// <summary>Set while its objects are inactive: the body waits far away for them to come back.</summary>
+    public bool Parked { get; set; }
+
     public Collider? ColliderOf(RigidBodyShape shape)
     {
+        if (Parked)
+            return null;
         var list = Colliders;
         if (list.Count == 1)
             return list[0];
@@ -46,6 +56,8 @@ internal sealed class BodyLink
 
     public Collider? ColliderOf(ulong shapeId)
     {
+        if (Parked)
+            return null;
         var list = Colliders;
         if (list.Count == 1)
             return list[0];

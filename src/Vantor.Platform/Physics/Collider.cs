@@ -52,13 +52,30 @@ public abstract class Collider : Component
     /// <summary>The Jitter shape for this collider at a world scale, centred on the body origin.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale);
 
+    private RigidBodyShape? _cachedShape;
+    private Vector3 _cachedShapeScale;
+
+    /// <summary>The shape at a scale, reusing the last one made while nothing changed and no body holds it.</summary>
+    internal RigidBodyShape ShapeFor(Vector3 scale)
+    {
+        if (_cachedShape == null || _cachedShapeScale != scale || _cachedShape.RigidBody != null)
+        {
+            _cachedShape = CreateShape(scale);
+            _cachedShapeScale = scale;
+        }
+        return _cachedShape;
+    }
+
     protected internal override void OnActivate() => PhysicsWorld.Get(World).Register(this);
 
     protected internal override void OnDeactivate() => PhysicsWorld.Get(World).Unregister(this);
 
+    protected internal override void OnDestroyed() => PhysicsWorld.Get(World).Forget(this);
+
     /// <summary>Re-creates the shape after a size change.</summary>
     protected void Rebuild()
     {
+        _cachedShape = null;
         if (Link != null)
         {
             var physics = PhysicsWorld.Get(World);

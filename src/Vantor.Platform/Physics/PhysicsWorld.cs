@@ -20,6 +20,11 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Collider> _triggers = new();
     private readonly List<Collider> _rescaled = new();
+    // Pooled objects switch their bodies on and off all the time: keep the Jitter bodies and links for reuse.
+    private readonly Stack<RigidBody> _spareBodies = new();
+    private readonly Stack<BodyLink> _spareLinks = new();
+    private readonly List<Collider> _bodyColliders = new();
+    private readonly List<Collider> _movedColliders = new();
     private readonly List<SpringJoint> _joints = new();
 
     public PhysicsWorld(World world)
@@ -126,6 +131,8 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
 
     internal void Register(Collider c)
     {
+        if (c.Link is { Parked: true })
+            Unpark(c.Link);
         if (c.Link != null)
             return;
         var rb = FindRigidbody(c.Transform);
@@ -133,7 +140,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
         {
             var link = rb.Link!;
             c.ShapeScale = c.Transform.LossyScale;
-            var shape = c.CreateShape(c.ShapeScale);
+            var shape = c.ShapeFor(c.ShapeScale);
             var rbRot = rb.Transform.Rotation;
             var inv = Quaternion.Inverse(rbRot);
             var offset = Vector3.Transform(c.Transform.TransformPoint(c.Center) - rb.Transform.Position, inv);
@@ -149,12 +156,12 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
         }
         else
         {
-            var body = _jitter.CreateRigidBody();
+            var body = RentBody();
             c.ShapeScale = c.Transform.LossyScale;
-            var shape = c.CreateShape(c.ShapeScale);
+            var shape = c.ShapeFor(c.ShapeScale);
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             body.MotionType = rb != null ? MotionType.Kinematic : MotionType.Static;
-            var link = new BodyLink(body, c.Transform, rb, shared: false);
+            var link = RentLink(body, c.Transform, rb, shared: false);
             link.Colliders.Add(c);
             c.Shape = shape;
             c.Link = link;
@@ -169,8 +176,15 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
     internal void Unregister(Collider c)
     {
         var link = c.Link;
-        if (link == null)
+        if (link == null || link.Parked)
             return;
+        if (GoingInactive(c) && CanPark(link))
+        {
+            // A shared body is parked by its rigid body, which is going inactive with this object.
+            if (!link.Shared)
+                Park(link);
+            return;
+        }
         if (link.Shared)
         {
             link.Colliders.Remove(c);
@@ -182,7 +196,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
         else
         {
             _links.Remove(link);
-            _jitter.Remove(link.Body);
+            ReleaseBody(link);
         }
         if (c.IsTrigger)
             _triggers.Remove(c);
@@ -192,17 +206,21 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
 
     internal void Register(Rigidbody rb)
     {
+        if (rb.Link is { Parked: true })
+            Unpark(rb.Link);
         if (rb.Link != null)
             return;
-        var body = _jitter.CreateRigidBody();
-        var link = new BodyLink(body, rb.Transform, rb, shared: true);
+        var body = RentBody();
+        var link = RentLink(body, rb.Transform, rb, shared: true);
         rb.Link = link;
         link.PullPose();
         rb.Configure(body);
         _links.Add(link);
         _bodies.Add(rb);
         // Colliders that were static until now join the body.
-        foreach (var c in rb.SceneObject.GetComponentsInChildren<Collider>())
+        _bodyColliders.Clear();
+        rb.SceneObject.GetComponentsInChildren(_bodyColliders);
+        foreach (var c in _bodyColliders)
         {
             if (c.Link != null && FindRigidbody(c.Transform) == rb)
             {
@@ -210,15 +228,24 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
                 Register(c);
             }
         }
+        _bodyColliders.Clear();
     }
 
     internal void Unregister(Rigidbody rb)
     {
         var link = rb.Link;
-        if (link == null)
+        if (link == null || link.Parked)
             return;
-        var moved = new List<Collider>();
-        foreach (var c in rb.SceneObject.GetComponentsInChildren<Collider>(includeInactive: true))
+        if (GoingInactive(rb) && CanPark(link))
+        {
+            Park(link);
+            return;
+        }
+        var moved = _movedColliders;
+        moved.Clear();
+        _bodyColliders.Clear();
+        rb.SceneObject.GetComponentsInChildren(_bodyColliders, includeInactive: true);
+        foreach (var c in _bodyColliders)
         {
             if (c.Link != null && c.Link.Rigidbody == rb)
             {
@@ -226,14 +253,63 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
                 moved.Add(c);
             }
         }
+        _bodyColliders.Clear();
         _links.Remove(link);
         _bodies.Remove(rb);
-        if (link.Body.IsValid)
-            _jitter.Remove(link.Body);
+        ReleaseBody(link);
         rb.Link = null;
+        // Colliders that stay active become static; those of an object going inactive leave with it.
         foreach (var c in moved)
-            if (c.IsActiveAndEnabled)
+            if (c.IsActiveAndEnabled && c.SceneObject.ActiveInHierarchy)
                 Register(c);
+        moved.Clear();
+    }
+
+    private RigidBody RentBody()
+    {
+        if (!_spareBodies.TryPop(out var body))
+            return _jitter.CreateRigidBody();
+        body.MotionType = MotionType.Dynamic;
+        body.AffectedByGravity = true;
+        body.AllowedMotion = MotionAxes.Linear | MotionAxes.Angular;
+        body.Damping = (0.002f, 0.005f);
+        body.EnableCcd = false;
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        return body;
+    }
+
+    private BodyLink RentLink(RigidBody body, Transform follow, Rigidbody? rb, bool shared)
+    {
+        if (!_spareLinks.TryPop(out var link))
+            return new BodyLink(body, follow, rb, shared);
+        link.Bind(body, follow, rb, shared);
+        return link;
+    }
+
+    /// <summary>Parks a body (shapeless and static, so out of the solver) and its link for reuse.</summary>
+    private void ReleaseBody(BodyLink link)
+    {
+        var body = link.Body;
+        link.Colliders.Clear();
+        _spareLinks.Push(link);
+        if (!body.IsValid)
+            return;
+        // Joints hold on to their bodies: such a body really leaves the world.
+        if (body.Constraints.Count > 0)
+        {
+            _jitter.Remove(body);
+            return;
+        }
+        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        if (body.MotionType != MotionType.Static)
+        {
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            body.MotionType = MotionType.Static;
+        }
+        body.Tag = null;
+        _spareBodies.Push(body);
     }
 
     internal void AddJoint(SpringJoint joint)

@@ -102,9 +102,9 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>The body's position in the physics world (the transform's until the first step).</summary>
-    public Vector3 Position => Link != null ? Link.Body.Position : Transform.Position;
+    public Vector3 Position => Link is { Parked: false } ? Link.Body.Position : Transform.Position;
 
-    public Quaternion Rotation => Link != null ? Link.Body.Orientation : Transform.Rotation;
+    public Quaternion Rotation => Link is { Parked: false } ? Link.Body.Orientation : Transform.Rotation;
 
     /// <summary>True while the physics world lets the body rest.</summary>
     public bool IsSleeping => Link != null && !Link.Body.IsActive;
@@ -146,6 +146,8 @@ public sealed class Rigidbody : Component
     public void MoveRotation(Quaternion rotation) => Transform.Rotation = rotation;
 
     protected internal override void OnActivate() => PhysicsWorld.Get(World).Register(this);
+
+    protected internal override void OnDestroyed() => PhysicsWorld.Get(World).Forget(this);
 
     protected internal override void OnDeactivate()
     {

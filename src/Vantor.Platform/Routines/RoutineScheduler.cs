@@ -43,8 +43,9 @@ internal sealed class RoutineScheduler
     public void StopAllOn(SceneObject obj)
     {
         bool any = false;
-        foreach (var c in obj.Components)
-            any |= c.RoutineCount > 0;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            any |= components[i].RoutineCount > 0;
         if (!any)
             return;
         foreach (var r in _routines)

@@ -71,20 +71,20 @@ public sealed class SceneManager
 
     public bool IsLoaded(string name) => GetSceneByName(name) != null;
 
-    /// <summary>Loaded scenes and the scene of objects made outside any scene, in load order.</summary>
-    internal IEnumerable<Scene> SearchOrder
-    {
-        get
-        {
-            foreach (var s in _scenes)
-                if (s.IsLoaded)
-                    yield return s;
-            yield return _limbo;
-        }
-    }
-
-    /// <summary>The scene of objects made outside any scene (walked last, like in the search order).</summary>
+    /// <summary>The scene of objects made outside any scene (walked last by searches).</summary>
     internal Scene PersistentScene => _limbo;
+
+    /// <summary>Number of places a search walks: the loaded and loading scenes, then the objects made outside any scene.</summary>
+    private int SearchCount => _scenes.Count + 1;
+
+    /// <summary>The i-th place of a search, or null for a scene not loaded yet (index-based so lookups allocate nothing).</summary>
+    private Scene? SearchAt(int i)
+    {
+        if (i == _scenes.Count)
+            return _limbo;
+        var s = _scenes[i];
+        return s.IsLoaded ? s : null;
+    }
 
     /// <summary>The scene new objects go to.</summary>
     public Scene ActiveScene => _active ?? _limbo;
@@ -235,11 +235,14 @@ public sealed class SceneManager
     /// <summary>The first component of type T on an active object in the loaded scenes, or null.</summary>
     public T? FindFirstActive<T>() where T : class
     {
-        foreach (var scene in SearchOrder)
+        for (int i = 0; i < SearchCount; i++)
         {
-            foreach (var root in scene.RootObjects)
+            var roots = SearchAt(i)?.RootObjects;
+            if (roots == null)
+                continue;
+            for (int r = 0; r < roots.Count; r++)
             {
-                var c = root.GetComponentInChildren<T>(false);
+                var c = roots[r].GetComponentInChildren<T>(false);
                 if (c != null)
                     return c;
             }
@@ -251,22 +254,32 @@ public sealed class SceneManager
     public List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var scene in SearchOrder)
-            foreach (var root in scene.RootObjects)
-                root.GetComponentsInChildren(list, includeInactive);
+        for (int i = 0; i < SearchCount; i++)
+        {
+            var roots = SearchAt(i)?.RootObjects;
+            if (roots == null)
+                continue;
+            for (int r = 0; r < roots.Count; r++)
+                roots[r].GetComponentsInChildren(list, includeInactive);
+        }
         return list;
     }
 
     /// <summary>The first object with this name in the loaded scenes (active objects only).</summary>
     public SceneObject? FindObject(string name)
     {
-        foreach (var scene in SearchOrder)
-            foreach (var root in scene.RootObjects)
+        for (int i = 0; i < SearchCount; i++)
+        {
+            var roots = SearchAt(i)?.RootObjects;
+            if (roots == null)
+                continue;
+            for (int r = 0; r < roots.Count; r++)
             {
-                var found = FindIn(root, name);
+                var found = FindIn(roots[r], name);
                 if (found != null)
                     return found;
             }
+        }
         return null;
     }
 
@@ -276,9 +289,9 @@ public sealed class SceneManager
             return null;
         if (o.Name == name)
             return o;
-        foreach (var child in o.Transform.Children)
+        for (int i = 0; i < o.Transform.ChildCount; i++)
         {
-            var f = FindIn(child.SceneObject, name);
+            var f = FindIn(o.Transform.GetChild(i).SceneObject, name);
             if (f != null)
                 return f;
         }

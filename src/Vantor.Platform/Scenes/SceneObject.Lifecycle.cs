@@ -42,8 +42,8 @@ public sealed partial class SceneObject
         if (Scene == scene)
             return;
         Scene = scene;
-        foreach (var child in Transform.Children)
-            child.SceneObject.MoveToScene(scene);
+        for (int i = 0; i < Transform.ChildCount; i++)
+            Transform.GetChild(i).SceneObject.MoveToScene(scene);
     }
 
     internal void RemoveComponent(Component component) => _components.Remove(component);
@@ -56,8 +56,8 @@ public sealed partial class SceneObject
         IsAlive = false;
         foreach (var c in _components)
             c.MarkDestroyed();
-        foreach (var child in Transform.Children)
-            child.SceneObject.MarkDestroyed();
+        for (int i = 0; i < Transform.ChildCount; i++)
+            Transform.GetChild(i).SceneObject.MarkDestroyed();
         return true;
     }
 

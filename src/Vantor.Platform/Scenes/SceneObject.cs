@@ -152,9 +152,9 @@ public sealed partial class SceneObject
         var own = GetComponent<T>();
         if (own != null)
             return own;
-        foreach (var child in Transform.Children)
+        for (int i = 0; i < Transform.ChildCount; i++)
         {
-            var c = child.SceneObject.GetComponentInChildren<T>(includeInactive);
+            var c = Transform.GetChild(i).SceneObject.GetComponentInChildren<T>(includeInactive);
             if (c != null)
                 return c;
         }
@@ -167,8 +167,8 @@ public sealed partial class SceneObject
         if (!includeInactive && !ActiveInHierarchy)
             return;
         GetComponents(results);
-        foreach (var child in Transform.Children)
-            child.SceneObject.GetComponentsInChildren(results, includeInactive);
+        for (int i = 0; i < Transform.ChildCount; i++)
+            Transform.GetChild(i).SceneObject.GetComponentsInChildren(results, includeInactive);
     }
 
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
