@@ -311,3 +311,50 @@ public class ColliderScaleTests
         Assert.Equal(9.5f, hit.Distance, 2);
     }
 }
+
+public class PooledBodyTests
+{
+    [Fact]
+    public void AnObjectSwitchedOffAndOnKeepsItsBodyAndIsFoundOnlyWhereItIsNow()
+    {
+        using var f = new PhysicsFixture();
+        var ball = f.Ball("ball", new Vector3(0, 5, 10));
+        ball.GetComponent<Rigidbody>()!.UseGravity = false;
+        f.Frames(2);
+        int bodies = f.Physics.Engine.RigidBodies.Count;
+        var down = -Vector3.UnitY;
+
+        ball.SetActive(false);
+        f.Frames(2);
+        Assert.False(f.Physics.Raycast(new Vector3(0, 10, 10), down, out _, 20f));
+
+        ball.Transform.Position = new Vector3(3, 5, 10);
+        ball.SetActive(true);
+        f.Frames(2);
+        Assert.True(f.Physics.Raycast(new Vector3(3, 10, 10), down, out var hit, 20f));
+        Assert.Same(ball, hit.Collider!.SceneObject);
+        Assert.False(f.Physics.Raycast(new Vector3(0, 10, 10), down, out _, 20f));
+        Assert.Equal(bodies, f.Physics.Engine.RigidBodies.Count);
+    }
+
+    [Fact]
+    public void AParkedBodyRebuildsWhenItsObjectChangedAndLeavesWhenDestroyed()
+    {
+        using var f = new PhysicsFixture();
+        var ball = f.Ball("ball", new Vector3(0, 5, 10), radius: 0.5f);
+        ball.GetComponent<Rigidbody>()!.UseGravity = false;
+        f.Frames(2);
+        ball.SetActive(false);
+        ball.Transform.LocalScale = new Vector3(4, 4, 4);
+        ball.SetActive(true);
+        f.Frames(2);
+        // Scaled by 4 while parked: a ray 1.5 to the side now hits the larger sphere.
+        Assert.True(f.Physics.Raycast(new Vector3(1.5f, 10, 10), -Vector3.UnitY, out _, 20f));
+
+        ball.SetActive(false);
+        f.World.Destroy(ball);
+        f.Frames(2);
+        Assert.False(f.Physics.Raycast(new Vector3(0, 10, 10), -Vector3.UnitY, out _, 20f, ~0));
+        Assert.False(f.Physics.Raycast(new Vector3(0, -100_000f + 10, 0), -Vector3.UnitY, out _, 20f, ~0));
+    }
+}
