@@ -11,7 +11,7 @@ public class EventManagerTests
         public void Handle(Dictionary<string, object>? payload) => Received.Add(payload);
     }
 
-    private static GameTestWorld WithBus() => new(_ => new SceneObject("bus").AddComponent<EventManager>());
+    private static TestWorld WithBus() => new(_ => new SceneObject("bus").AddComponent<EventManager>());
 
     [Fact]
     public void DeliveryFollowsSubscriptionsAndRemovals()
@@ -61,7 +61,7 @@ public class EventManagerTests
     [Fact]
     public void WithoutABusRaisingLogsAnErrorInsteadOfThrowing()
     {
-        using var t = new GameTestWorld();
+        using var t = new TestWorld();
         EventManager.TriggerEvent("Ping");
         EventManager.StopListening("Ping", _ => { });
         Assert.Contains(t.World.Log.Recent, m => m.Text.Contains("no EventManager"));

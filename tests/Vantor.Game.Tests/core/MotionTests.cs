@@ -11,7 +11,7 @@ public class MotionTests
     [InlineData(0.4f, 13)]
     public void JumpAndDisappearTakesDurationTimesFrameRateSteps(float duration, int expectedSteps)
     {
-        using var t = new GameTestWorld();
+        using var t = new TestWorld();
         t.World.Time.FixedFrameTime = 1f / 30f;
         t.Step();
         var mover = new SceneObject("coin");
@@ -29,7 +29,7 @@ public class MotionTests
     [Fact]
     public void HalfwayThroughTheHopTheObjectIsHalfSizeAndHalfTheHeightAboveTheMidpoint()
     {
-        using var t = new GameTestWorld();
+        using var t = new TestWorld();
         t.World.Time.FixedFrameTime = 1f / 30f;
         t.Step();
         var mover = new SceneObject("coin");
@@ -46,7 +46,7 @@ public class MotionTests
     [Fact]
     public void GoToIgnoresLaterTargetMovesWhileJumpFollowsThem()
     {
-        using var t = new GameTestWorld();
+        using var t = new TestWorld();
         var a = new SceneObject("a");
         var b = new SceneObject("b");
         var target = new SceneObject("target");

@@ -9,7 +9,7 @@ public class PoolTests
     [Fact]
     public void ARingHandsOutCopiesInRotationAndReactivatesTheOldest()
     {
-        using var t = new GameTestWorld();
+        using var t = new TestWorld();
         var bullet = t.World.Templates.Register("Bullet", _ => { });
         var level = new SceneObject("level");
         var container = new SceneObject("pool", level.Transform);
@@ -30,7 +30,7 @@ public class PoolTests
     [Fact]
     public void AnExpandingPoolerAddsANamedCopyWhenAllAreInUse()
     {
-        using var t = new GameTestWorld();
+        using var t = new TestWorld();
         var soldier = t.World.Templates.Register("Soldier", _ => { });
         var pooler = new SceneObject("soldiers").AddComponent<ObjectPooler>(p =>
         {
@@ -53,7 +53,7 @@ public class PoolTests
     [Fact]
     public void APoolerWithoutATemplateWarnsAndHandsOutNothing()
     {
-        using var t = new GameTestWorld();
+        using var t = new TestWorld();
         var pooler = new SceneObject("empty").AddComponent<ObjectPooler>();
         Assert.Null(pooler.AddOneObjectToThePool());
         Assert.Contains(t.World.Log.Recent, m => m.Text.Contains("empty") && m.Kind == Vantor.Platform.Services.LogKind.Warning);

@@ -18,7 +18,7 @@ public class SingletonTests
     [Fact]
     public void TheFirstRegisteredInstanceWinsAndADuplicateOnlyWarns()
     {
-        using var t = new GameTestWorld();
+        using var t = new TestWorld();
         var first = new SceneObject("a").AddComponent<Manager>();
         var second = new SceneObject("b").AddComponent<Manager>();
         Assert.Same(first, Manager.Instance);
@@ -30,7 +30,7 @@ public class SingletonTests
     [Fact]
     public void ADestroyedInstanceIsNeverReturnedAndTheNextOneIsFound()
     {
-        using var t = new GameTestWorld();
+        using var t = new TestWorld();
         var first = new SceneObject("a").AddComponent<Manager>();
         var second = new SceneObject("b").AddComponent<Manager>();
         t.World.Destroy(first.SceneObject);
@@ -51,7 +51,7 @@ public class SingletonTests
         File.WriteAllText(Path.Combine(dir, "b.json"), """{ "type": "ItemDB", "name": "DB", "fields": { "m_Items": ["WaitTapToPlay"] } }""");
         try
         {
-            using var t = new GameTestWorld(resourcesRoot: root);
+            using var t = new TestWorld(resourcesRoot: root);
             t.World.Assets.Registry.Register<Item>();
             t.World.Assets.Registry.Register<ItemDB>();
             var db = ItemDB.Instance;
@@ -70,7 +70,7 @@ public class SingletonTests
     [Fact]
     public void RoutineStarterObjectsLiveExactlyAsLongAsTheirRoutine()
     {
-        using var t = new GameTestWorld();
+        using var t = new TestWorld();
         IEnumerator TwoFrames() { yield return null; yield return null; }
         RoutineStarter.Start(TwoFrames(), "Move");
         var host = t.World.Scenes.FindObject("Move_routine");
@@ -85,7 +85,7 @@ public class SingletonTests
     [Fact]
     public void LoggerTagsLinesAndColoursWarningsOnScreen()
     {
-        using var t = new GameTestWorld();
+        using var t = new TestWorld();
         var screen = new TextBox();
         new SceneObject("log").AddComponent<Logger>(l =>
         {

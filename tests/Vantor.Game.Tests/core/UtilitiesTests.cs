@@ -46,7 +46,7 @@ public class UtilitiesTests
     [Fact]
     public void ShuffleIsUniformOverTwoElementsAndKeepsTinyLists()
     {
-        using var t = new GameTestWorld();
+        using var t = new TestWorld();
         int swapped = 0;
         for (int i = 0; i < 2000; i++)
         {
@@ -65,7 +65,7 @@ public class UtilitiesTests
     [Fact]
     public void DelayedCallsWaitAtLeastAFrameAndFreezeAtTimeScaleZero()
     {
-        using var t = new GameTestWorld();
+        using var t = new TestWorld();
         int now = 0, later = 0;
         Utilities.DelayedCall(0f, () => now++);
         Assert.Equal(0, now);
@@ -84,7 +84,7 @@ public class UtilitiesTests
     [Fact]
     public void ADelayedCallPendingWhenItsSceneUnloadsNeverRuns()
     {
-        using var t = new GameTestWorld();
+        using var t = new TestWorld();
         t.World.Scenes.Register("Level", _ => { });
         var level = t.World.Scenes.LoadNow("Level", Vantor.Platform.Scenes.LoadSceneMode.Additive);
         t.World.Scenes.SetActiveScene(level);

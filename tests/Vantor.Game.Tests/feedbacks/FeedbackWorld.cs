@@ -8,7 +8,7 @@ namespace Vantor.Game.Tests.Feedbacks;
 public sealed class FeedbackWorld : IDisposable
 {
     public const float Dt = 0.02f;
-    private readonly GameTestWorld _world = new();
+    private readonly TestWorld _world = new();
 
     public FeedbackWorld()
     {

@@ -18,12 +18,12 @@ public sealed class RunnerRig : IDisposable
 {
     public RunnerRig()
     {
-        W = new GameTestWorld(Build);
+        W = new TestWorld(Build);
         W.World.Loop.InputSource = Input;
         W.Step();
     }
 
-    public GameTestWorld W { get; }
+    public TestWorld W { get; }
     public World World => W.World;
     public ScriptedInput Input { get; } = new();
     public RemoteVariables Remote { get; } = new() { Name = "RemoteVariables" };

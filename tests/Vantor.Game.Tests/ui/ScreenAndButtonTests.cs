@@ -43,7 +43,7 @@ public sealed class ScreenAndButtonTests
     [Fact]
     public void StartsHiddenWithItsHideFeedbackOnceAndShowPlaysOnceWhileHideAlwaysPlays()
     {
-        using var t = new GameTestWorld();
+        using var t = new TestWorld();
         t.World.Input.ScreenSize = new Vector2(1080, 1920);
         t.World.Input.Dpi = 440;
         var uiCamera = new SceneObject("UI Camera") { Tag = "UICamera" }.AddComponent<Camera>();
@@ -72,7 +72,7 @@ public sealed class ScreenAndButtonTests
     [Fact]
     public void WithoutAUICameraTheCanvasKeepsItsAuthoredCamera()
     {
-        using var t = new GameTestWorld();
+        using var t = new TestWorld();
         var authored = new SceneObject("Main").AddComponent<Camera>();
         var panel = BuildPanel(authored);
         Assert.Null(panel.Screen.m_UICamera);
@@ -88,7 +88,7 @@ public sealed class ScreenAndButtonTests
     [InlineData(1080, 1920, 0, 1f)]
     public void TabletsScaleByHeightAndPhonesByWidth(float width, float height, float dpi, float match)
     {
-        using var t = new GameTestWorld();
+        using var t = new TestWorld();
         t.World.Input.ScreenSize = new Vector2(width, height);
         t.World.Input.Dpi = dpi;
         Assert.Equal(match, BuildPanel().Screen.m_CanvasScaler!.MatchWidthOrHeight);
@@ -97,7 +97,7 @@ public sealed class ScreenAndButtonTests
     [Fact]
     public void CoreButtonTintsEverythingUnderItAndPlaysItsClickOnlyWhenEnabled()
     {
-        using var t = new GameTestWorld();
+        using var t = new TestWorld();
         var obj = new SceneObject("Button");
         var own = obj.AddComponent<Image>();
         var label = obj.CreateChild("Label").AddComponent<Text>();
@@ -134,7 +134,7 @@ public sealed class ScreenAndButtonTests
     [Fact]
     public void TutorialHidesItsHintEachTimeItBecomesActive()
     {
-        using var t = new GameTestWorld();
+        using var t = new TestWorld();
         var hint = new SceneObject("Hint");
         var obj = new SceneObject("Tutorial");
         var tutorial = obj.AddComponent<Tutorial>(c => c.m_TutorialObject = hint);
@@ -149,7 +149,7 @@ public sealed class ScreenAndButtonTests
     [Fact]
     public void NoFogForCameraSwitchesFogAroundItsCameraOnly()
     {
-        using var t = new GameTestWorld();
+        using var t = new TestWorld();
         var settings = t.World.Service<RenderSettings>();
         settings.FogEnabled = true;
         var ui = new SceneObject("UI").AddComponent<Camera>();

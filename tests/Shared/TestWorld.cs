@@ -1,6 +1,7 @@
+using Vantor.Platform;
 using Vantor.Platform.Scenes;
 
-namespace Vantor.Platform.Tests;
+namespace Vantor.Testing;
 
 /// <summary>A headless world on the test's thread with one loaded scene and a temporary data directory.</summary>
 public sealed class TestWorld : IDisposable
