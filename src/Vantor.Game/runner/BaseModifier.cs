@@ -27,26 +27,12 @@ public abstract class BaseModifier : Component
 
     public abstract IEnumerator DOModify(Dictionary<string, object> parameters, Action? callback);
 
-    public void ApplyHeight(float currentHeight, float targetHeight, float time)
-    {
-        if (m_MovementContainer == null)
-            return;
-        var p = m_MovementContainer.LocalPosition;
-        p.Y = currentHeight + (targetHeight - currentHeight) * Math.Clamp(time, 0f, 1f);
-        m_MovementContainer.LocalPosition = p;
-    }
+    public void ApplyHeight(float currentHeight, float targetHeight, float time) =>
+        ContainerHeight.Apply(m_MovementContainer, currentHeight, targetHeight, time);
 
-    protected IEnumerator HeightRamp(float height, float rate)
-    {
-        float start = m_MovementContainer?.LocalPosition.Y ?? 0f;
-        float p = 0f;
-        while (p < 1.1f)
-        {
-            ApplyHeight(start, height, p);
-            p += rate * World.Time.DeltaTime;
-            yield return Wait.EndOfFrame;
-        }
-    }
+    /// <summary>Ramps the container's height to <paramref name="height"/> at <paramref name="rate"/> progress per second.</summary>
+    protected IEnumerator HeightRamp(float height, float rate) =>
+        ContainerHeight.Ramp(m_MovementContainer, height, rate, ApplyHeight);
 
     protected static float Float(Dictionary<string, object> parameters, string key) =>
         parameters.TryGetValue(key, out var v) ? Convert.ToSingle(v, System.Globalization.CultureInfo.InvariantCulture) : 0f;

@@ -23,25 +23,10 @@ public abstract class BaseRunnerSystem : Component
     }
 
     /// <summary>The movement container's local y = current + (target − current) × clamp(time, 0, 1).</summary>
-    public virtual void ApplyHeight(float currentHeight, float targetHeight, float time)
-    {
-        if (m_MovementContainer == null)
-            return;
-        var p = m_MovementContainer.LocalPosition;
-        p.Y = currentHeight + (targetHeight - currentHeight) * Math.Clamp(time, 0f, 1f);
-        m_MovementContainer.LocalPosition = p;
-    }
+    public virtual void ApplyHeight(float currentHeight, float targetHeight, float time) =>
+        ContainerHeight.Apply(m_MovementContainer, currentHeight, targetHeight, time);
 
     /// <summary>Ramps the container's height to <paramref name="height"/> at <paramref name="rate"/> progress per second.</summary>
-    protected IEnumerator HeightRamp(float height, float rate)
-    {
-        float start = m_MovementContainer?.LocalPosition.Y ?? 0f;
-        float p = 0f;
-        while (p < 1.1f)
-        {
-            ApplyHeight(start, height, p);
-            p += rate * World.Time.DeltaTime;
-            yield return Wait.EndOfFrame;
-        }
-    }
+    protected IEnumerator HeightRamp(float height, float rate) =>
+        ContainerHeight.Ramp(m_MovementContainer, height, rate, ApplyHeight);
 }
