@@ -33,9 +33,14 @@ public static class RunnerPlayAllocation
         int minFlying = int.MaxValue, maxFlying = 0;
         var bullets = world.Scenes.FindAll<Bullet>(includeInactive: true);
         long before = GC.GetAllocatedBytesForCurrentThread();
+        bool perFrame = Environment.GetEnvironmentVariable("VANTOR_ALLOC_FRAMES_LOG") == "1";
         for (int i = 0; i < frames; i++)
         {
+            long f0 = GC.GetAllocatedBytesForCurrentThread();
             world.Loop.Step();
+            long f1 = GC.GetAllocatedBytesForCurrentThread() - f0;
+            if (perFrame && f1 > 0)
+                Console.WriteLine("frame " + i.ToString(CultureInfo.InvariantCulture) + ": " + f1.ToString(CultureInfo.InvariantCulture) + " bytes");
             int flying = 0;
             for (int k = 0; k < bullets.Count; k++)
                 if (bullets[k].SceneObject.ActiveSelf)

@@ -17,7 +17,17 @@ public sealed class BoxCollider : Collider
 
     internal override RigidBodyShape CreateShape(Vector3 scale)
     {
-        var s = Vector3.Max(Vector3.Abs(_size * scale), new Vector3(1e-4f));
+        var s = ScaledSize(scale);
         return new BoxShape(s.X, s.Y, s.Z);
     }
+
+    internal override bool TryResize(RigidBodyShape shape, Vector3 scale)
+    {
+        if (shape is not BoxShape box)
+            return false;
+        box.Size = ScaledSize(scale);
+        return true;
+    }
+
+    private Vector3 ScaledSize(Vector3 scale) => Vector3.Max(Vector3.Abs(_size * scale), new Vector3(1e-4f));
 }

@@ -52,6 +52,20 @@ public abstract class Collider : Component
     /// <summary>The Jitter shape for this collider at a world scale, centred on the body origin.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale);
 
+    /// <summary>Resizes a shape made by <see cref="CreateShape"/> in place for a new scale; false when it cannot.</summary>
+    internal virtual bool TryResize(RigidBodyShape shape, Vector3 scale) => false;
+
+    /// <summary>Follows a new world scale: in place when the shape allows it (no allocation), else false.</summary>
+    internal bool TryFollowScale(Vector3 scale)
+    {
+        if (Shape == null || !TryResize(Shape, scale))
+            return false;
+        ShapeScale = scale;
+        if (ReferenceEquals(Shape, _cachedShape))
+            _cachedShapeScale = scale;
+        return true;
+    }
+
     private RigidBodyShape? _cachedShape;
     private Vector3 _cachedShapeScale;
 

@@ -97,7 +97,8 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
             if (link.Follow.Version == link.SyncedVersion)
                 continue;
             // A collider of its own whose object was scaled (a gate growing when shot) needs a new shape.
-            if (!link.Shared && link.Colliders[0].ShapeScale != link.Follow.LossyScale)
+            if (!link.Shared && link.Colliders[0].ShapeScale != link.Follow.LossyScale
+                && !link.Colliders[0].TryFollowScale(link.Follow.LossyScale))
             {
                 _rescaled.Add(link.Colliders[0]);
                 continue;
