@@ -31,10 +31,11 @@ internal static class Program
         using var scope = world.Enter();
         var stats = new RunStats();
         GameHost.Boot(world, options);
+        var levels = LevelCounter.Attach();
         int code;
         if (options.Headless)
         {
-            code = HeadlessRunner.Run(world, options, stats, null);
+            code = HeadlessRunner.Run(world, options, stats, levels);
         }
         else
         {

@@ -9,6 +9,7 @@ public class CommandLineTests
     [InlineData(new[] { "--headless", "--frames", "0" }, "--frames must be at least 1")]
     [InlineData(new[] { "--headless", "--remote-config", "/no/such/file.json" }, "/no/such/file.json")]
     [InlineData(new[] { "--headless", "--scene", "NoSuchScene", "--frames", "1" }, "NoSuchScene")]
+    [InlineData(new[] { "--headless", "--autoplay", "--frames", "1" }, "--autoplay")]
     public void BadOptionsPrintOneLineNamingTheProblemAndExit2(string[] args, string named)
     {
         var r = ProgramRunner.Run(new[] { "--data-dir", ProgramRunner.TempDir() }.Concat(args));
@@ -29,6 +30,14 @@ public class CommandLineTests
         Assert.Contains("wall seconds:", r.StdOut);
         Assert.Contains("bytes allocated per frame", r.StdOut);
         Assert.Contains("launch to first frame ms:", r.StdOut);
+    }
+
+    [Fact]
+    public void ARunThatDoesNotReachItsLevelsSaysSoAndFails()
+    {
+        var r = ProgramRunner.Run(new[] { "--headless", "--levels", "1", "--frames", "120", "--data-dir", ProgramRunner.TempDir() });
+        Assert.Equal(1, r.ExitCode);
+        Assert.Equal("vantor: 0 of 1 levels completed in 120 frames", r.StdErr.Trim());
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Vantor.Platform;
 
 namespace Vantor.Desktop.Hosting;
@@ -5,22 +6,30 @@ namespace Vantor.Desktop.Hosting;
 /// <summary>Runs the game without a window: fixed frame time, as fast as the machine allows.</summary>
 internal static class HeadlessRunner
 {
-    /// <summary>Frames a headless run without --frames or --levels may take (about an hour of play).</summary>
+    /// <summary>Frames a headless run without --frames may take (an hour of play), so it always ends.</summary>
     public const int DefaultFrameLimit = 60 * 60 * 60;
 
-    public static int Run(World world, ProgramOptions options, RunStats stats, Func<bool>? levelsReached)
+    /// <summary>Runs to --frames, to --levels completed levels, or to the default limit. Exit code 1 when --levels was not reached.</summary>
+    public static int Run(World world, ProgramOptions options, RunStats stats, LevelCounter levels)
     {
-        int limit = options.Frames ?? (options.Levels != null ? int.MaxValue : DefaultFrameLimit);
+        int limit = options.Frames ?? DefaultFrameLimit;
         stats.Start();
-        for (int i = 0; i < limit && !world.QuitRequested; i++)
+        int frames = 0;
+        for (; frames < limit && !world.QuitRequested; frames++)
         {
             world.Loop.Step();
             stats.FrameDone();
-            if (levelsReached?.Invoke() == true)
+            if (options.Levels is int wanted && levels.Completed >= wanted)
                 break;
         }
         stats.Stop();
         stats.SimulatedSeconds = world.Time.Time;
+        if (options.Levels is int n && levels.Completed < n)
+        {
+            Console.Error.WriteLine("vantor: " + levels.Completed.ToString(CultureInfo.InvariantCulture) + " of " + n.ToString(CultureInfo.InvariantCulture)
+                + " levels completed in " + frames.ToString(CultureInfo.InvariantCulture) + " frames");
+            return 1;
+        }
         return 0;
     }
 }

@@ -87,6 +87,8 @@ internal sealed record ProgramOptions
         }
         if (DataDir != null && File.Exists(DataDir))
             return "--data-dir '" + DataDir + "' is a file, not a directory";
+        if (Autoplay)
+            return "--autoplay: the player bot is not part of this build yet";
         if (Screenshot != null && Headless)
             return "--screenshot needs the window; it cannot be used with --headless";
         return null;
