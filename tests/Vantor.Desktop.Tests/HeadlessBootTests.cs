@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 
 namespace Vantor.Desktop.Tests;
@@ -13,30 +12,10 @@ public sealed class HeadlessBootTests : IDisposable
             Directory.Delete(_dir, true);
     }
 
-    /// <summary>The built program beside this test's configuration (Debug or Release).</summary>
-    private static string ProgramDll()
-    {
-        string configuration = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name;
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Vantor.sln")))
-            dir = dir.Parent;
-        Assert.NotNull(dir);
-        string dll = Path.Combine(dir!.FullName, "src", "Vantor.Desktop", "bin", configuration, "net10.0", "vantor.dll");
-        Assert.True(File.Exists(dll), "build the program first: " + dll);
-        return dll;
-    }
-
     private static (int Code, string Output) Run(params string[] args)
     {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        info.ArgumentList.Add(ProgramDll());
-        foreach (var a in args)
-            info.ArgumentList.Add(a);
-        using var p = Process.Start(info)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        string stderr = p.StandardError.ReadToEnd();
-        Assert.True(p.WaitForExit(120_000), "the program did not exit");
-        return (p.ExitCode, stdout.Result + stderr);
+        var r = ProgramRunner.Run(args);
+        return (r.ExitCode, r.StdOut + r.StdErr);
     }
 
     [Fact]

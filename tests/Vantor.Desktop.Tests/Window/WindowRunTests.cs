@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using Xunit.Abstractions;
 
 namespace Vantor.Desktop.Tests.Window;
 
@@ -7,65 +5,25 @@ namespace Vantor.Desktop.Tests.Window;
 public sealed class WindowRunTests : IClassFixture<TestDisplay>
 {
     private readonly TestDisplay _display;
-    private readonly ITestOutputHelper _output;
 
-    public WindowRunTests(TestDisplay display, ITestOutputHelper output)
+    public WindowRunTests(TestDisplay display) => _display = display;
+
+    private static (int Code, string Err, TimeSpan Took) Run(string? display, params string[] args)
     {
-        _display = display;
-        _output = output;
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null };
+        var r = ProgramRunner.Run(new[] { "--data-dir", ProgramRunner.TempDir() }.Concat(args), env);
+        return (r.ExitCode, r.StdErr, r.Elapsed);
     }
 
-    private static string ProgramPath()
-    {
-        var here = Path.Combine(AppContext.BaseDirectory, "vantor.dll");
-        if (File.Exists(here))
-            return here;
-        throw new FileNotFoundException("vantor.dll not found next to the tests", here);
-    }
-
-    private static (int Code, string Err, TimeSpan Took) Run(string args, string? display, string dataDir)
-    {
-        var psi = new ProcessStartInfo("dotnet", "\"" + ProgramPath() + "\" --data-dir \"" + dataDir + "\" " + args)
-        {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            WorkingDirectory = dataDir,
-        };
-        psi.Environment.Remove("DISPLAY");
-        psi.Environment.Remove("WAYLAND_DISPLAY");
-        if (display != null)
-            psi.Environment["DISPLAY"] = display;
-        var sw = Stopwatch.StartNew();
-        using var p = Process.Start(psi)!;
-        var err = p.StandardError.ReadToEndAsync();
-        _ = p.StandardOutput.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
-        {
-            p.Kill(true);
-            throw new TimeoutException("the program did not exit: " + args);
-        }
-        return (p.ExitCode, err.Result, sw.Elapsed);
-    }
-
-    private static string TempDir()
-    {
-        var d = Path.Combine(Path.GetTempPath(), "vantor-window-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(d);
-        return d;
-    }
-
-    [Fact]
+    [SkippableFact]
     public void GalleryScreenshotIsAFullDrawnGameImage()
     {
-        if (_display.Name == null)
-        {
-            // xunit 2 cannot skip at run time: say why and pass.
-            _output.WriteLine("SKIPPED: no X server; install xvfb or set VANTOR_TEST_DISPLAY");
-            return;
-        }
-        var dir = TempDir();
-        var png = Path.Combine(dir, "out.png");
-        var (code, err, _) = Run("--scene Gallery --frames 60 --screenshot \"" + png + "\"", _display.Name, dir);
+        // CI installs and starts Xvfb, so there a missing X server is a failure, not a skip.
+        bool inCi = Environment.GetEnvironmentVariable("CI") == "true";
+        Skip.If(_display.Name == null && !inCi, "no X server: install xvfb or set VANTOR_TEST_DISPLAY");
+        Assert.True(_display.Name != null, "no X server in CI: .ci/run should have started Xvfb");
+        var png = Path.Combine(ProgramRunner.TempDir(), "out.png");
+        var (code, err, _) = Run(_display.Name, "--scene", "Gallery", "--frames", "60", "--screenshot", png);
         Assert.True(code == 0, "exit " + code + ": " + err);
         var (w, h, rgba) = PngReader.Read(png);
         Assert.Equal((540, 960), (w, h));
@@ -94,8 +52,7 @@ public sealed class WindowRunTests : IClassFixture<TestDisplay>
     [Fact]
     public void WithoutADisplayTheWindowSaysSoAndExits()
     {
-        var dir = TempDir();
-        var (code, err, took) = Run("--scene Gallery --frames 10", null, dir);
+        var (code, err, took) = Run(null, "--scene", "Gallery", "--frames", "10");
         Assert.Equal(3, code);
         var lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
