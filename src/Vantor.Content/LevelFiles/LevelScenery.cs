@@ -25,10 +25,34 @@ public static class LevelScenery
         if (s.m_LightDirection.LengthSquared() > 1e-8f)
             sun.Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(s.m_LightDirection), MathF.Abs(s.m_LightDirection.Y) > 0.99f * s.m_LightDirection.Length() ? Vector3.UnitZ : Vector3.UnitY);
 
+        Field(level, path);
         Strip(level, path, "Ground", RoadWidth * 7f, -0.05f, new Color(0.42f, 0.72f, 0.36f), 0.25f);
         Strip(level, path, "Road", RoadWidth, 0f, new Color(0.36f, 0.4f, 0.5f), 1f);
         Strip(level, path, "Edge Left", 0.35f, 0.01f, new Color(0.95f, 0.95f, 0.9f), 1f, -RoadWidth * 0.5f);
         Strip(level, path, "Edge Right", 0.35f, 0.01f, new Color(0.95f, 0.95f, 0.9f), 1f, RoadWidth * 0.5f);
+    }
+
+    // A wide field under the whole level, so no camera sees the sky below the ground at the path's ends.
+    private static void Field(SceneObject level, SplinePath path)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int i = 0; i <= 32; i++)
+        {
+            var p = path.EvaluateAtDistance(path.Length * i / 32f).Position;
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        const float margin = 150f;
+        var field = level.CreateChild("Field");
+        field.Transform.Position = new Vector3((min.X + max.X) * 0.5f, min.Y - 0.1f, (min.Z + max.Z) * 0.5f);
+        // The plane primitive is 10 units on a side.
+        field.Transform.LocalScale = new Vector3((max.X - min.X + 2 * margin) / 10f, 1f, (max.Z - min.Z + 2 * margin) / 10f);
+        field.AddComponent<MeshRenderer>(r =>
+        {
+            r.Primitive = PrimitiveKind.Plane;
+            r.SharedMaterial = new Material("Field", new Color(0.36f, 0.64f, 0.31f));
+        });
     }
 
     private static void Strip(SceneObject level, SplinePath path, string name, float width, float height, Color colour, float rowsPerUnit, float across = 0f)

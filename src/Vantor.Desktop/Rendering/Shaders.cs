@@ -26,7 +26,8 @@ void main() {
     vec4 base = colDiffuse;
     if (fragTexCoord.x > percent) base.rgb *= 0.25;
     vec3 n = normalize(fragNormal);
-    if (!gl_FrontFacing) n = -n;
+    // Two-sided meshes are lit on the side the camera sees, whatever their winding.
+    if (dot(n, viewPos - fragPosition) < 0.0) n = -n;
     float ndl = max(dot(n, -normalize(lightDir)), 0.0);
     vec3 c = lit > 0.5 ? base.rgb * (ambient + lightColor * ndl) : base.rgb;
     if (fogOn > 0.5) {

@@ -114,3 +114,19 @@ public class SplineFollowerTests
         Assert.True(n.Y > 0);
     }
 }
+
+public class SplineFrameTests
+{
+    [Fact]
+    public void AFlatPathRunningAlongZHasUpAlongYAndRightAlongX()
+    {
+        using var t = new TestWorld();
+        var path = new Vantor.Platform.Scenes.SceneObject("path").AddComponent<Vantor.Platform.Splines.SplinePath>();
+        path.SetPoints(new[] { new System.Numerics.Vector3(0, 0, 0), new System.Numerics.Vector3(0, 0, 30), new System.Numerics.Vector3(0, 0, 60) });
+        var s = path.EvaluateAtDistance(20f);
+        Assert.True(System.Numerics.Vector3.Distance(System.Numerics.Vector3.UnitY, s.Up) < 1e-3f, "up " + s.Up);
+        Assert.True(System.Numerics.Vector3.Distance(System.Numerics.Vector3.UnitX, s.Right) < 1e-3f, "right " + s.Right);
+        var road = new Vantor.Platform.Splines.RoadMeshBuilder().Build(path);
+        Assert.All(road.Normals, n => Assert.True(n.Y > 0.99f, "normal " + n));
+    }
+}
