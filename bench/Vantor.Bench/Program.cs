@@ -2,5 +2,7 @@ using BenchmarkDotNet.Running;
 
 if (args.Length > 0 && args[0] == "runner-alloc")
     return Vantor.Bench.RunnerPlayAllocation.Run();
+if (args.Length > 0 && args[0] == "boot-alloc")
+    return Vantor.Bench.BootAllocation.Run();
 BenchmarkSwitcher.FromAssembly(typeof(Vantor.Bench.PhysicsBenchmarks).Assembly).Run(args);
 return 0;
