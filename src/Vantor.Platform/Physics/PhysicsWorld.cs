@@ -242,19 +242,20 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
             Park(link);
             return;
         }
+        // The link's own list, not a hierarchy search: colliders being destroyed no longer show up in one,
+        // and a collider left pointing at a body that is reused would later change someone else's body.
         var moved = _movedColliders;
         moved.Clear();
+        moved.AddRange(link.Colliders);
+        // Triggers on the body have bodies of their own that move with it.
         _bodyColliders.Clear();
         rb.SceneObject.GetComponentsInChildren(_bodyColliders, includeInactive: true);
         foreach (var c in _bodyColliders)
-        {
-            if (c.Link != null && c.Link.Rigidbody == rb)
-            {
-                Unregister(c);
+            if (c.Link != null && c.Link != link && c.Link.Rigidbody == rb)
                 moved.Add(c);
-            }
-        }
         _bodyColliders.Clear();
+        foreach (var c in moved)
+            Unregister(c);
         _links.Remove(link);
         _bodies.Remove(rb);
         ReleaseBody(link);

@@ -358,3 +358,32 @@ public class PooledBodyTests
         Assert.False(f.Physics.Raycast(new Vector3(0, -100_000f + 10, 0), -Vector3.UnitY, out _, 20f, ~0));
     }
 }
+
+public class BodyReuseTests
+{
+    [Fact]
+    public void ABodyDestroyedWithItsSceneIsReusedCleanly()
+    {
+        using var f = new PhysicsFixture();
+        f.World.Scenes.Register("Level", _ =>
+        {
+            // Rigid body before collider: the body goes first when the object is destroyed.
+            var ball = new SceneObject("doomed");
+            ball.Transform.Position = new Vector3(0, 5, 10);
+            ball.AddComponent<Rigidbody>(r => r.UseGravity = false);
+            ball.AddComponent<SphereCollider>();
+        });
+        var level = f.World.Scenes.LoadNow("Level", LoadSceneMode.Additive);
+        f.Frames(2);
+        f.World.Scenes.UnloadAsync(level);
+        f.Frames(2);
+        var fresh = f.Ball("fresh", new Vector3(6, 5, 10));
+        fresh.GetComponent<Rigidbody>()!.UseGravity = false;
+        f.Frames(2);
+
+        Assert.DoesNotContain(f.World.Log.Recent, m => m.Kind == Vantor.Platform.Services.LogKind.Exception);
+        Assert.False(f.Physics.Raycast(new Vector3(0, 10, 10), -Vector3.UnitY, out _, 20f));
+        Assert.True(f.Physics.Raycast(new Vector3(6, 10, 10), -Vector3.UnitY, out var hit, 20f));
+        Assert.Same(fresh, hit.Collider!.SceneObject);
+    }
+}
