@@ -22,6 +22,9 @@ public sealed class StandalonePlay : SingletonComponent<StandalonePlay>
     /// <summary>True when this level runs without the level loop.</summary>
     public bool m_Active;
 
+    /// <summary>Seconds the runner stands at the end of the path before the level starts over; below 0 never.</summary>
+    public float m_RestartDelay = 2f;
+
     protected override void OnCreate()
     {
         base.OnCreate();
@@ -54,5 +57,16 @@ public sealed class StandalonePlay : SingletonComponent<StandalonePlay>
         EventManager.TriggerEvent("LevelSetupEnd");
         m_Playing = true;
         EventManager.TriggerEvent("PlayStart");
+        if (m_RestartDelay < 0f)
+            yield break;
+        // No finish sequence runs a level on its own: at the end of the path, play it again.
+        var follower = LevelManager.Instance?.m_Runner?.m_SplineController;
+        if (follower == null)
+            yield break;
+        yield return Wait.Until(() => follower.Percent >= 0.999f);
+        yield return Wait.Seconds(m_RestartDelay);
+        m_Playing = false;
+        EventManager.TriggerEvent("PlayEnd");
+        World.Scenes.LoadAsync(SceneObject.Scene.Name, LoadSceneMode.Single);
     }
 }
