@@ -19,10 +19,16 @@ public class ContentLinterTests
 
     [Theory]
     [MemberData(nameof(SceneNames))]
-    public void EverySceneBuildsAndRuns(string scene)
+    public void EverySceneBuildsRunsAndUnloads(string scene)
     {
         using var c = new ContentWorld();
         c.World.Scenes.LoadNow(scene);
+        // Long enough for a level played on its own to start and fire.
+        for (int i = 0; i < 90; i++)
+            c.World.Loop.Step();
+        // Unloading with everything still running (bullets in flight) must be clean too.
+        c.World.Scenes.Register("LintEmpty", _ => { });
+        c.World.Scenes.LoadAsync("LintEmpty", Vantor.Platform.Scenes.LoadSceneMode.Single);
         for (int i = 0; i < 3; i++)
             c.World.Loop.Step();
         var problems = c.Problems();
