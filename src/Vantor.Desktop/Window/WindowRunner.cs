@@ -23,15 +23,17 @@ internal static class WindowRunner
 
     public static int Run(World world, ProgramOptions options, RunStats stats)
     {
-        string? why = DisplayCheck.WhyNoDisplay();
-        if (why != null)
+        using (var display = DisplayCheck.Probe())
         {
-            Console.Error.WriteLine("vantor: cannot open the game window: " + why + "; use --headless or run under Xvfb");
-            return NoDisplayExitCode;
+            if (display.Reason != null)
+            {
+                Console.Error.WriteLine("vantor: cannot open the game window: " + display.Reason + "; use --headless or run under Xvfb");
+                return NoDisplayExitCode;
+            }
+            SetTraceLogLevel(TraceLogLevel.Warning);
+            SetConfigFlags(ConfigFlags.ResizableWindow);
+            InitWindow(GameRenderer.Width, GameRenderer.Height, "Vantor");
         }
-        SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow);
-        InitWindow(GameRenderer.Width, GameRenderer.Height, "Vantor");
         if (!IsWindowReady())
         {
             Console.Error.WriteLine("vantor: cannot open the game window: the window did not open; use --headless or run under Xvfb");
