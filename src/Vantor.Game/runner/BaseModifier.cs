@@ -1,27 +1,8 @@
-using Vantor.Platform.Splines;
-
 namespace Vantor.RunnerGenerator;
 
 /// <summary>A runner effect driven by a parameter dictionary; nothing in the game calls them, they are tools.</summary>
-public abstract class BaseModifier : Component
+public abstract class BaseModifier : RunnerPart
 {
-    public SplineFollower? m_SplineController;
-    public Transform? m_MovementContainer;
-    public Transform? m_RotationContainer;
-    public Runner? m_Runner;
-
-    protected override void OnFirstFrame() => Setup();
-
-    public virtual void Setup()
-    {
-        m_Runner = Runner.Of(SceneObject);
-        if (m_Runner == null)
-            return;
-        m_SplineController = m_Runner.m_SplineController;
-        m_MovementContainer = m_Runner.m_MovementContainer;
-        m_RotationContainer = m_Runner.m_RotationContainer;
-    }
-
     public virtual void StartModify(Dictionary<string, object> parameters, Action? callback) =>
         StartRoutine(DOModify(parameters, callback), nameof(DOModify));
 

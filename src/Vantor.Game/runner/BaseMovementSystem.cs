@@ -1,18 +1,12 @@
 using Vantor.Data.Remote;
-using Vantor.Platform.Splines;
 
 namespace Vantor.RunnerGenerator;
 
 /// <summary>Forward motion of the runner: the follower's speed is the remote runner speed while moving, 0 otherwise.</summary>
-public abstract class BaseMovementSystem : Component
+public abstract class BaseMovementSystem : RunnerPart
 {
     /// <summary>Forward motion and steering are running.</summary>
     public bool m_Active;
-
-    public SplineFollower? m_SplineController;
-    public Transform? m_MovementContainer;
-    public Transform? m_RotationContainer;
-    public Runner? m_Runner;
 
     /// <summary>The remote runner speed; holds no value of its own.</summary>
     public float m_MoveSpeed
@@ -25,20 +19,12 @@ public abstract class BaseMovementSystem : Component
         }
     }
 
-    protected override void OnFirstFrame() => Setup();
-
     protected override void OnFrame() { }
 
-    public virtual void Setup()
+    public override void Setup()
     {
         m_Active = false;
-        m_Runner = Runner.Of(SceneObject);
-        if (m_Runner != null)
-        {
-            m_SplineController = m_Runner.m_SplineController;
-            m_MovementContainer = m_Runner.m_MovementContainer;
-            m_RotationContainer = m_Runner.m_RotationContainer;
-        }
+        CopyFromRunner();
         StopMove();
     }
 
