@@ -1,7 +1,7 @@
 namespace Vantor.RunnerGenerator;
 
 /// <summary>A runner effect driven by a parameter dictionary; nothing in the game calls them, they are tools.</summary>
-public abstract class BaseModifier : RunnerPart
+public abstract class BaseModifier : RunnerLink
 {
     public virtual void StartModify(Dictionary<string, object> parameters, Action? callback) =>
         StartRoutine(DOModify(parameters, callback), nameof(DOModify));

@@ -3,7 +3,7 @@ using Vantor.Data.Remote;
 namespace Vantor.RunnerGenerator;
 
 /// <summary>Forward motion of the runner: the follower's speed is the remote runner speed while moving, 0 otherwise.</summary>
-public abstract class BaseMovementSystem : RunnerPart
+public abstract class BaseMovementSystem : RunnerLink
 {
     /// <summary>Forward motion and steering are running.</summary>
     public bool m_Active;

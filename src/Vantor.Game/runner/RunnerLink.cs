@@ -3,7 +3,7 @@ using Vantor.Platform.Splines;
 namespace Vantor.RunnerGenerator;
 
 /// <summary>Base of the runner's systems and modifiers: the runner's follower and containers, copied before the first frame.</summary>
-public abstract class RunnerPart : Component
+public abstract class RunnerLink : Component
 {
     public SplineFollower? m_SplineController;
     public Runner? m_Runner;
