@@ -41,18 +41,8 @@ internal sealed class BodyLink
     /// <summary>Set while its objects are inactive: the body waits far away for them to come back.</summary>
     public bool Parked { get; set; }
 
-    public Collider? ColliderOf(RigidBodyShape shape)
-    {
-        if (Parked)
-            return null;
-        var list = Colliders;
-        if (list.Count == 1)
-            return list[0];
-        for (int i = 0; i < list.Count; i++)
-            if (ReferenceEquals(list[i].Shape, shape))
-                return list[i];
-        return null;
-    }
+    /// <summary>The collider a shape of this body belongs to (shape ids are unique per shape).</summary>
+    public Collider? ColliderOf(RigidBodyShape shape) => ColliderOf(shape.ShapeId);
 
     public Collider? ColliderOf(ulong shapeId)
     {
