@@ -40,6 +40,26 @@ public class EventManagerTests
     }
 
     [Fact]
+    public void StopListeningRemovesTheLastOccurrenceOfAListener()
+    {
+        using var t = WithBus();
+        var order = new List<string>();
+        var a = new Tagged("a", order);
+        var b = new Tagged("b", order);
+        EventManager.StartListening("Ping", a.Handle);
+        EventManager.StartListening("Ping", b.Handle);
+        EventManager.StartListening("Ping", a.Handle);
+        EventManager.StopListening("Ping", a.Handle);
+        EventManager.TriggerEvent("Ping");
+        Assert.Equal(new[] { "a", "b" }, order);
+    }
+
+    private sealed class Tagged(string tag, List<string> into)
+    {
+        public void Handle(Dictionary<string, object>? payload) => into.Add(tag);
+    }
+
+    [Fact]
     public void ListenersAddedDuringDeliveryWaitForTheNextTrigger()
     {
         using var t = WithBus();

@@ -131,4 +131,17 @@ public class PlayerDataTests
         g.Player.DecreaseInGameCoin(4, "spent");
         Assert.Equal(4, g.Local.m_TotalSpentMoney);
     }
+
+    [Fact]
+    public void ACoinAdditionDeferredAcrossASaveReachesTheRecordInUseWhenItLands()
+    {
+        using var g = new GameWorld();
+        g.Step();
+        g.Player.IncreaseInGameCoin(10, "interacted_collectible", true, null);
+        g.Player.SaveData();
+        g.Step(62);
+        Assert.Equal(10, g.Player.m_Data.m_InGameCurrencies.m_Coin.m_Value);
+        g.Player.SaveData();
+        Assert.Contains("\"m_InGameCurrencies\":{\"m_Coin\":{\"m_Value\":10", File.ReadAllText(g.SavePath));
+    }
 }

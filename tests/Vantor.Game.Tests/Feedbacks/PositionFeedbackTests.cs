@@ -50,10 +50,15 @@ public sealed class PositionFeedbackTests
     public void NoTargetsWarnsAndPlaysNothing()
     {
         using var w = new FeedbackWorld();
-        var (set, _) = w.Host(new VantorFeedbackPosition { Label = "Slide" });
+        var fb = new VantorFeedbackPosition { Label = "Slide" };
+        int reached = 0;
+        fb.OnObjReached += () => reached++;
+        var (set, _) = w.Host(fb);
         Assert.Contains(w.World.Log.Recent, m => m.Text == "The animate position target for Slide is null, you have to define it in the inspector");
         set.PlayFeedbacks();
         w.Step(5);
+        Assert.Equal(0, reached);
+        Assert.DoesNotContain(w.World.Log.Recent, m => m.Kind is Vantor.Platform.Services.LogKind.Error or Vantor.Platform.Services.LogKind.Exception);
     }
 
     [Fact]

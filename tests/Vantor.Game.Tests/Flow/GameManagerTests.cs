@@ -105,6 +105,18 @@ public class GameManagerTests
     }
 
     [Fact]
+    public void EconomyChartTakesOneSamplePerPeriod()
+    {
+        using var g = new GameWorld();
+        g.Step(1 + 5 * 61 + 10);
+        var times = g.Local.m_EarnedMoneyChart.m_Keys.Select(k => k.time).ToArray();
+        Assert.Equal(2 + 5, times.Length);
+        for (int i = 2; i < times.Length; i++)
+            Assert.InRange(times[i] - (i == 2 ? 0f : times[i - 1]), 0.99f, 1.04f);
+        Assert.Equal(times.Length, g.Local.m_SpentMoneyChart.m_Keys.Count);
+    }
+
+    [Fact]
     public void EconomyChartSamplesTheTotalsAtItsFrequency()
     {
         using var g = new GameWorld();

@@ -139,6 +139,26 @@ public class LevelLoopTests
         Assert.Equal(expected, ActionNextLevel.NextLoopCount(count, index, n, startLoop));
 
     [Fact]
+    public void EachPlayStartZeroesTheLevelsCoinsAndLeavesTheBank()
+    {
+        const string save = "{\"m_Currencies\":{\"m_Coin\":{\"m_Value\":50}},\"m_InGameCurrencies\":{\"m_Coin\":{\"m_Value\":12}}}";
+        using var g = new GameWorld(w => File.WriteAllText(w.SavePath, save)).Booted();
+        Assert.Equal(12, PlayerData.Instance!.m_Data.m_InGameCurrencies.m_Coin.m_Value);
+        Tap(g);
+        g.RunUntilState("Play");
+        Assert.Equal(0, PlayerData.Instance!.m_Data.m_InGameCurrencies.m_Coin.m_Value);
+        PlayerData.Instance.IncreaseInGameCoin(7, "interacted_collectible", false, null);
+        g.Game.FailLevel();
+        g.RunUntilState("LevelFail");
+        Assert.Equal(7, PlayerData.Instance.m_Data.m_InGameCurrencies.m_Coin.m_Value);
+        g.Game.RestartLevel();
+        g.RunUntilState("WaitPlayerAct");
+        g.Game.m_IsPlayerAct = true;
+        g.RunUntilState("Play");
+        Assert.Equal((0L, 50L), (PlayerData.Instance.m_Data.m_InGameCurrencies.m_Coin.m_Value, PlayerData.Instance.m_Data.m_Currencies.m_Coin.m_Value));
+    }
+
+    [Fact]
     public void PlayFailAndCompletionAreReportedWithOneBasedLevelNumbers()
     {
         using var g = new GameWorld(w => File.WriteAllText(w.SavePath, "{\"m_CurrentLevelIndex\":4}")).Booted();

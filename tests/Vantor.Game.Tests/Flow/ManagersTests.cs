@@ -37,6 +37,30 @@ public class ManagersTests
     }
 
     [Fact]
+    public void SelectCameraSwitchesOnlyTheCamerasFoundAtTheFirstFrame()
+    {
+        using var g = new GameWorld(boot: false);
+        g.World.Scenes.Register("Cams", s =>
+        {
+            new SceneObject("LevelManager").AddComponent<LevelManager>();
+            new SceneObject("c").AddComponent<VirtualCamera>(c => c.Priority = 0);
+            new SceneObject("d").AddComponent<VirtualCamera>(c => c.Priority = 1);
+        });
+        g.World.Scenes.LoadNow("Cams");
+        g.Step();
+        var late = new SceneObject("late").AddComponent<VirtualCamera>(c => c.Priority = 5);
+        var c = g.World.Scenes.FindObject("c")!.GetComponent<VirtualCamera>()!;
+        var d = g.World.Scenes.FindObject("d")!.GetComponent<VirtualCamera>()!;
+
+        LevelManager.Instance!.SelectCamera(c, 0f);
+        g.Step();
+        Assert.Equal((1, 0, 5), (c.Priority, d.Priority, late.Priority));
+        LevelManager.Instance.SelectCamera(late, 0f);
+        g.Step();
+        Assert.Equal((0, 0, 5), (c.Priority, d.Priority, late.Priority));
+    }
+
+    [Fact]
     public void LowMemoryTurnsSoundAndHapticsOffInTheRecord()
     {
         using var g = new GameWorld(boot: false);
@@ -80,6 +104,23 @@ public class ManagersTests
         ads.ShowRateUs();
         ads.ShowRateUs();
         Assert.Equal(1, g.World.Log.Recent.Count(m => m.Text == "Rate Us Show"));
+    }
+
+    [Fact]
+    public void RateUsNeedsStrictlyMorePlayThanTheCooldown()
+    {
+        using var g = new GameWorld().Booted();
+        var ads = AdsManager.Instance!;
+        g.TapToPlay.m_IsTapToPlayPassed = true;
+        g.RunUntilState("Play");
+        g.Step(30);
+        ads.m_RateUsCooldown = ads.m_RateUsTimer;
+        ads.ShowRateUs();
+        Assert.DoesNotContain(g.World.Log.Recent, m => m.Text == "Rate Us Show");
+        g.Step();
+        ads.ShowRateUs();
+        Assert.Single(g.World.Log.Recent, m => m.Text == "Rate Us Show");
+        Assert.Equal(0f, ads.m_RateUsTimer);
     }
 
     [Fact]
