@@ -82,7 +82,12 @@ public abstract class Collider : Component
 
     protected internal override void OnActivate() => PhysicsWorld.Get(World).Register(this);
 
-    protected internal override void OnDeactivate() => PhysicsWorld.Get(World).Unregister(this);
+    protected internal override void OnDeactivate()
+    {
+        var physics = PhysicsWorld.Get(World);
+        physics.EndTriggerContacts(this);
+        physics.Unregister(this);
+    }
 
     protected internal override void OnDestroyed() => PhysicsWorld.Get(World).Forget(this);
 

@@ -17,6 +17,8 @@ public sealed partial class PhysicsWorld
     private readonly List<ContactPair> _triggerEnter = new();
     private readonly List<ContactPair> _triggerStay = new();
     private readonly List<ContactPair> _triggerExit = new();
+    // Trigger contacts ended without an exit; they go back to the pool once no event list holds them.
+    private readonly List<ContactPair> _ended = new();
     private int _stamp;
 
     /// <summary>Trigger pairs found after the last step; sleeping bodies stay in the tree, so a resting body stays inside.</summary>
@@ -28,7 +30,7 @@ public sealed partial class PhysicsWorld
         {
             var trigger = _triggers[i];
             var shape = trigger.Shape;
-            if (shape == null)
+            if (shape == null || !trigger.IsAlive)
                 continue;
             var link = trigger.Link!;
             bool triggerMoves = link.Rigidbody != null;
@@ -40,7 +42,7 @@ public sealed partial class PhysicsWorld
                     continue;
                 var otherLink = (BodyLink)other.RigidBody.Tag!;
                 var c = otherLink.ColliderOf(other);
-                if (c == null || (c.IsTrigger && c.Id < trigger.Id))
+                if (c == null || !c.IsAlive || (c.IsTrigger && c.Id < trigger.Id))
                     continue;
                 if (!triggerMoves && otherLink.Rigidbody == null)
                     continue;
@@ -54,7 +56,7 @@ public sealed partial class PhysicsWorld
                 Touch(_triggerPairs, new ColliderPair(trigger, c), _triggerEnter, _triggerStay);
             }
         }
-        Sweep(_triggerPairs, _triggerExit);
+        SweepTriggers();
 
         for (int i = 0; i < _bodies.Count; i++)
         {
@@ -108,6 +110,42 @@ public sealed partial class PhysicsWorld
             pairs.Remove(new ColliderPair(exit[i].A!, exit[i].B!));
     }
 
+    /// <summary>
+    /// Trigger contacts that stopped touching. One whose collider was switched off, left with its object
+    /// or died ends without an exit: an effector turns its own collider off on entry and its change must
+    /// run to the end.
+    /// </summary>
+    private void SweepTriggers()
+    {
+        foreach (var pair in _triggerPairs.Values)
+            if (pair.Stamp != _stamp)
+                (Live(pair.A!) && Live(pair.B!) ? _triggerExit : _ended).Add(pair);
+        for (int i = 0; i < _triggerExit.Count; i++)
+            _triggerPairs.Remove(new ColliderPair(_triggerExit[i].A!, _triggerExit[i].B!));
+        for (int i = 0; i < _ended.Count; i++)
+            if (!_ended[i].Ended)
+            {
+                _ended[i].Ended = true;
+                _triggerPairs.Remove(new ColliderPair(_ended[i].A!, _ended[i].B!));
+            }
+    }
+
+    private static bool Live(Collider c) => c.IsAlive && c.IsActiveAndEnabled;
+
+    /// <summary>Ends every trigger contact of a collider that is switched off, deactivated or destroyed, with no exit.</summary>
+    internal void EndTriggerContacts(Collider c)
+    {
+        foreach (var pair in _triggerPairs.Values)
+            if (ReferenceEquals(pair.A, c) || ReferenceEquals(pair.B, c))
+            {
+                pair.Ended = true;
+                _ended.Add(pair);
+            }
+        for (int i = 0; i < _ended.Count; i++)
+            if (ReferenceEquals(_ended[i].A, c) || ReferenceEquals(_ended[i].B, c))
+                _triggerPairs.Remove(new ColliderPair(_ended[i].A!, _ended[i].B!));
+    }
+
     private static void FillCollision(ContactPair pair, Arbiter arbiter, ref ContactData data, Collider c1)
     {
         var b1 = arbiter.Body1;
@@ -129,12 +167,18 @@ public sealed partial class PhysicsWorld
     private void DispatchContacts()
     {
         for (int i = 0; i < _triggerExit.Count; i++) Deliver(_triggerExit[i], EventKind.TriggerExit);
-        for (int i = 0; i < _triggerEnter.Count; i++) Deliver(_triggerEnter[i], EventKind.TriggerEnter);
-        for (int i = 0; i < _triggerStay.Count; i++) Deliver(_triggerStay[i], EventKind.TriggerStay);
+        // A contact ended before its turn (a handler switched a collider off) is not reported at all.
+        for (int i = 0; i < _triggerEnter.Count; i++)
+            if (!_triggerEnter[i].Ended)
+                Deliver(_triggerEnter[i], EventKind.TriggerEnter);
+        for (int i = 0; i < _triggerStay.Count; i++)
+            if (!_triggerStay[i].Ended)
+                Deliver(_triggerStay[i], EventKind.TriggerStay);
         for (int i = 0; i < _exit.Count; i++) Deliver(_exit[i], EventKind.CollisionExit);
         for (int i = 0; i < _enter.Count; i++) Deliver(_enter[i], EventKind.CollisionEnter);
         for (int i = 0; i < _stay.Count; i++) Deliver(_stay[i], EventKind.CollisionStay);
         Recycle(_triggerExit);
+        Recycle(_ended);
         Recycle(_exit);
         _triggerEnter.Clear();
         _triggerStay.Clear();
@@ -148,6 +192,7 @@ public sealed partial class PhysicsWorld
         {
             list[i].A = null;
             list[i].B = null;
+            list[i].Ended = false;
             _pairPool.Push(list[i]);
         }
         list.Clear();
@@ -218,6 +263,7 @@ public sealed partial class PhysicsWorld
         public Collider? A;
         public Collider? B;
         public int Stamp;
+        public bool Ended;
         public readonly Collision ForA = new();
         public readonly Collision ForB = new();
     }

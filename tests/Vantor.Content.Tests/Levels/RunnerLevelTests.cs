@@ -4,6 +4,7 @@ using Vantor.Managers;
 using Vantor.Platform.Animation;
 using Vantor.Platform.Scenes;
 using Vantor.RunnerGenerator;
+using Xunit.Abstractions;
 
 namespace Vantor.Content.Tests.Levels;
 
@@ -11,6 +12,9 @@ namespace Vantor.Content.Tests.Levels;
 public sealed class RunnerLevelTests : IDisposable
 {
     private readonly ContentWorld _w = new();
+    private readonly ITestOutputHelper _out;
+
+    public RunnerLevelTests(ITestOutputHelper output) => _out = output;
 
     public void Dispose() => _w.Dispose();
 
@@ -70,6 +74,61 @@ public sealed class RunnerLevelTests : IDisposable
         Step(120);
         Assert.True(runner.m_SplineController!.Distance > 10f);
         Assert.True(_w.World.Scenes.FindAll<Bullet>().Count > 0, "no bullets in flight");
+    }
+
+    /// <summary>The runner's speed around one pad: the top (or bottom), how long it stayed there, where it settled.</summary>
+    private sealed record PadRun(float Extreme, float SecondsAtTarget, float SpeedAfter);
+
+    private PadRun RunThroughPad(SplineFollowerProbe probe, float fromZ, float toZ, float target, bool up)
+    {
+        float extreme = probe.Speed;
+        int atTarget = 0;
+        while (probe.Z < toZ)
+        {
+            Step(1);
+            if (probe.Z < fromZ)
+                continue;
+            extreme = up ? MathF.Max(extreme, probe.Speed) : MathF.Min(extreme, probe.Speed);
+            if (MathF.Abs(probe.Speed - target) < 0.01f)
+                atTarget++;
+        }
+        return new PadRun(extreme, atTarget * _w.World.Time.DeltaTime, probe.Speed);
+    }
+
+    private sealed class SplineFollowerProbe(Runner runner)
+    {
+        public float Speed => runner.m_SplineController!.FollowSpeed;
+        public float Z => runner.Transform.Position.Z;
+    }
+
+    [Fact]
+    public void SpeedPadsRampToTheirTargetHoldForTheirDurationAndRampBack()
+    {
+        var runner = OpenAndPlay("LevelRun");
+        var probe = new SplineFollowerProbe(runner);
+        var system = runner.m_SpeedSystem!;
+        float normal = Vantor.Data.Remote.RemoteVariables.Instance!.m_Parameters.m_RunnerSpeed;
+        var effectors = _w.World.Scenes.FindAll<SpeedEffector>();
+        var up = effectors.Single(e => e.SceneObject.Name == "SpeedUp 40");
+        var down = effectors.Single(e => e.SceneObject.Name == "SlowDown 125");
+        float upTarget = Math.Clamp(normal * up.m_SpeedEnter, system.m_MinSpeed, system.m_MaxSpeed);
+        float downTarget = Math.Clamp(normal * down.m_SpeedEnter, system.m_MinSpeed, system.m_MaxSpeed);
+        float hold = up.m_EffectDuration;
+
+        // Each pad's change runs to its end well before the next pad: by then the runner is back to normal.
+        var fast = RunThroughPad(probe, 35f, 115f, upTarget, up: true);
+        var slow = RunThroughPad(probe, 115f, 155f, downTarget, up: false);
+
+        _out.WriteLine($"{up.SceneObject.Name}: normal {normal:0.00}, max {fast.Extreme:0.00} (target {upTarget:0.00}), {fast.SecondsAtTarget:0.00} s at target, then {fast.SpeedAfter:0.00}");
+        _out.WriteLine($"{down.SceneObject.Name}: normal {normal:0.00}, min {slow.Extreme:0.00} (target {downTarget:0.00}), {slow.SecondsAtTarget:0.00} s at target, then {slow.SpeedAfter:0.00}");
+        Assert.Equal(upTarget, fast.Extreme, 0.01f);
+        Assert.InRange(fast.SecondsAtTarget, hold, hold + 0.2f);
+        Assert.Equal(normal, fast.SpeedAfter, 0.01f);
+        Assert.Equal(downTarget, slow.Extreme, 0.01f);
+        Assert.InRange(slow.SecondsAtTarget, down.m_EffectDuration, down.m_EffectDuration + 0.2f);
+        Assert.Equal(normal, slow.SpeedAfter, 0.01f);
+        Assert.Equal(Interactable.State.Interacted, up.m_State);
+        Assert.Empty(_w.Problems());
     }
 
     private sealed class ShotCounter : Component

@@ -94,22 +94,61 @@ public class PhysicsWorldTests
         Assert.Equal(1, log.Count("hit floor"));
     }
 
+    public enum Ending { DisableCollider, DeactivateObject, DestroyObject, TriggerOffOnEntry }
+
+    /// <summary>Switches its own collider off when something enters, as a single-use zone does.</summary>
+    private sealed class OneShotZone : Component
+    {
+        protected internal override void OnTriggerEnter(Collider other) => GetComponent<BoxCollider>()!.Enabled = false;
+    }
+
+    // A contact ended by switching a collider off, deactivating or destroying its object reports no exit,
+    // on either side, even while the shapes still overlap.
+    [Theory]
+    [InlineData(Ending.DisableCollider)]
+    [InlineData(Ending.DeactivateObject)]
+    [InlineData(Ending.DestroyObject)]
+    [InlineData(Ending.TriggerOffOnEntry)]
+    public void ContactEndedByDisablingOrDestroyingReportsNoExit(Ending ending)
+    {
+        using var f = new PhysicsFixture();
+        var zone = f.Box("zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
+        var zoneLog = zone.AddComponent<ContactLog>();
+        if (ending == Ending.TriggerOffOnEntry)
+            zone.AddComponent<OneShotZone>();
+        var ball = f.Ball("ball", Vector3.Zero);
+        var ballLog = ball.AddComponent<ContactLog>();
+        ball.GetComponent<Rigidbody>()!.UseGravity = false;
+        f.Frames(3);
+        Assert.Equal(new[] { "enter ball" }, zoneLog.Events);
+        switch (ending)
+        {
+            case Ending.DisableCollider: ball.GetComponent<SphereCollider>()!.Enabled = false; break;
+            case Ending.DeactivateObject: ball.SetActive(false); break;
+            case Ending.DestroyObject: f.World.Destroy(ball); break;
+        }
+        f.Frames(5);
+        Assert.Equal(new[] { "enter ball" }, zoneLog.Events);
+        Assert.Equal(new[] { "enter zone" }, ballLog.Events);
+    }
+
     [Fact]
-    public void DisablingColliderOrDestroyingObjectEndsContactWithExit()
+    public void ColliderSwitchedBackOnInsideATriggerEntersAgainAndLeavesWithAnExit()
     {
         using var f = new PhysicsFixture();
         var zone = f.Box("zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
         var log = zone.AddComponent<ContactLog>();
-        var a = f.Ball("a", Vector3.Zero);
-        var b = f.Ball("b", new Vector3(1, 0, 0));
-        a.GetComponent<Rigidbody>()!.UseGravity = false;
-        b.GetComponent<Rigidbody>()!.UseGravity = false;
-        f.Frames(3);
-        a.GetComponent<SphereCollider>()!.Enabled = false;
-        f.World.Destroy(b);
-        f.Frames(3);
-        Assert.Equal(1, log.Count("exit a"));
-        Assert.Equal(1, log.Count("exit b"));
+        var ball = f.Ball("ball", Vector3.Zero);
+        ball.GetComponent<Rigidbody>()!.UseGravity = false;
+        var collider = ball.GetComponent<SphereCollider>()!;
+        f.Frames(2);
+        collider.Enabled = false;
+        f.Frames(2);
+        collider.Enabled = true;
+        f.Frames(2);
+        ball.Transform.Position = new Vector3(0, 20, 0);
+        f.Frames(2);
+        Assert.Equal(new[] { "enter ball", "enter ball", "exit ball" }, log.Events);
     }
 
     [Fact]
