@@ -150,4 +150,24 @@ public class SpeedJumpFlyTests
         r.Run(0.5f);
         Assert.Equal((0f, AnimationState.Dance), (r.Height, r.Runner.m_AnimState));
     }
+
+    [Fact]
+    public void AJumpModifierRisesHangsLandsRestoresTheEarlierModeThenCallsBack()
+    {
+        using var r = new RunnerRig();
+        var modifier = r.Runner.SceneObject.AddComponent<JumpModifier>(m => m.m_JumpSpeed = 4f);
+        r.W.Step();
+        r.Runner.ChangeAnimation(AnimationState.Dance);
+        bool called = false;
+        modifier.StartModify(2f, 0.5f, () => called = true);
+        Assert.Equal(AnimationState.Jumping, r.Runner.m_AnimState);
+        r.Run(0.3f);
+        Assert.Equal((2f, AnimationState.Flying), (r.Height, r.Runner.m_AnimState));
+        r.Run(0.45f);
+        Assert.Equal((2f, false), (r.Height, called));
+        r.Run(0.15f);
+        Assert.Equal(AnimationState.Landing, r.Runner.m_AnimState);
+        r.Run(0.3f);
+        Assert.Equal((0f, AnimationState.Dance, true), (r.Height, r.Runner.m_AnimState, called));
+    }
 }
