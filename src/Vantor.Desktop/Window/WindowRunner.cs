@@ -21,6 +21,12 @@ internal static class WindowRunner
 
     private static readonly Vector2 GameSize = new(GameRenderer.Width, GameRenderer.Height);
 
+    /// <summary>Set to 1 to start fullscreen (as F11 does).</summary>
+    public const string FullscreenVariable = "VANTOR_FULLSCREEN";
+
+    /// <summary>A PNG path: at exit the whole window (bars included) is written there, besides --screenshot's game image.</summary>
+    public const string WindowShotVariable = "VANTOR_WINDOW_SCREENSHOT";
+
     public static int Run(World world, ProgramOptions options, RunStats stats)
     {
         using (var display = DisplayCheck.Probe())
@@ -44,6 +50,8 @@ internal static class WindowRunner
         int fps = int.TryParse(Environment.GetEnvironmentVariable("VANTOR_FPS"), NumberStyles.Integer, CultureInfo.InvariantCulture, out int f) ? f : 60;
         SetTargetFPS(fps);
         SetExitKey(KeyboardKey.Null);
+        if (Environment.GetEnvironmentVariable(FullscreenVariable) == "1")
+            ToggleFullscreenWindow();
 
         var audio = RaylibAudioOutput.Open(world);
         AudioSystem.Of(world).Output = audio;
@@ -70,8 +78,8 @@ internal static class WindowRunner
             if (WindowShouldClose())
                 break;
             if (IsKeyPressed(KeyboardKey.F11))
-                ToggleFullscreen();
-            input.Letterbox = Letterbox.Fit(new Vector2(GetScreenWidth(), GetScreenHeight()), GameSize);
+                ToggleFullscreenWindow();
+            input.Letterbox = WindowLetterbox();
             float dt = firstFrame ? 1f / 60f : GetFrameTime();
             firstFrame = false;
             work.Restart();
@@ -93,6 +101,12 @@ internal static class WindowRunner
             Console.Error.WriteLine("vantor: could not write the screenshot to " + options.Screenshot);
             code = 1;
         }
+        string? windowShot = Environment.GetEnvironmentVariable(WindowShotVariable);
+        if (!string.IsNullOrEmpty(windowShot) && !SaveWindowShot(renderer, windowShot))
+        {
+            Console.Error.WriteLine("vantor: could not write the window screenshot to " + windowShot);
+            code = 1;
+        }
         world.Quit();
         world.Loop.Renderer = null;
         world.Loop.InputSource = null;
@@ -104,6 +118,28 @@ internal static class WindowRunner
         audio.Dispose();
         CloseWindow();
         return code;
+    }
+
+    // Borderless at the monitor's size rather than an exclusive video mode: raylib's exclusive mode keeps
+    // the 540 x 960 screen size it had (the game then draws unscaled in a corner) and asks the monitor for
+    // that mode. Toggling again restores the window's size and place.
+    private static void ToggleFullscreenWindow() => ToggleBorderlessWindowed();
+
+    private static Letterbox WindowLetterbox() => Letterbox.Fit(new Vector2(GetScreenWidth(), GetScreenHeight()), GameSize);
+
+    // Presents the last game image once more and reads the whole window back.
+    private static bool SaveWindowShot(GameRenderer renderer, string path)
+    {
+        Present(renderer, WindowLetterbox());
+        Rlgl.DrawRenderBatchActive();
+        var image = LoadImageFromScreen();
+        string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (dir != null)
+            Directory.CreateDirectory(dir);
+        bool ok = ExportImage(image, path);
+        UnloadImage(image);
+        EndDrawing();
+        return ok;
     }
 
     // Begins the window frame and draws the game image letterboxed; EndDrawing follows (it also waits for the frame cap).

@@ -14,6 +14,7 @@ public class LetterboxTests
     [InlineData(270, 480, 50, 100)]
     [InlineData(1600, 960, 100, 100)] // wide window: bars left and right, scale 1
     [InlineData(540, 1920, 100, 100)] // tall window: bars above and below, scale 1
+    [InlineData(1280, 1024, 100, 93.75)] // fullscreen on a 1280 x 1024 screen: bars left and right
     public void DragsMapThroughTheLetterboxToTheGameScreen(float w, float h, float windowDrag, float gameDrag)
     {
         var box = Letterbox.Fit(new Vector2(w, h), Game);

@@ -8,20 +8,29 @@ public sealed class WindowRunTests : IClassFixture<TestDisplay>
 
     public WindowRunTests(TestDisplay display) => _display = display;
 
-    private static (int Code, string Err, TimeSpan Took) Run(string? display, params string[] args)
+    private static (int Code, string Err, TimeSpan Took) Run(string? display, params string[] args) =>
+        Run(display, new Dictionary<string, string?>(), args);
+
+    private static (int Code, string Err, TimeSpan Took) Run(string? display, Dictionary<string, string?> env, params string[] args)
     {
-        var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null };
+        env["DISPLAY"] = display;
+        env["WAYLAND_DISPLAY"] = null;
         var r = ProgramRunner.Run(new[] { "--data-dir", ProgramRunner.TempDir() }.Concat(args), env);
         return (r.ExitCode, r.StdErr, r.Elapsed);
     }
 
-    [SkippableFact]
-    public void GalleryScreenshotIsAFullDrawnGameImage()
+    private void NeedDisplay()
     {
         // CI installs and starts Xvfb, so there a missing X server is a failure, not a skip.
         bool inCi = Environment.GetEnvironmentVariable("CI") == "true";
         Skip.If(_display.Name == null && !inCi, "no X server: install xvfb or set VANTOR_TEST_DISPLAY");
         Assert.True(_display.Name != null, "no X server in CI: .ci/run should have started Xvfb");
+    }
+
+    [SkippableFact]
+    public void GalleryScreenshotIsAFullDrawnGameImage()
+    {
+        NeedDisplay();
         var png = Path.Combine(ProgramRunner.TempDir(), "out.png");
         var (code, err, _) = Run(_display.Name, "--scene", "Gallery", "--frames", "60", "--screenshot", png);
         Assert.True(code == 0, "exit " + code + ": " + err);
@@ -47,6 +56,49 @@ public sealed class WindowRunTests : IClassFixture<TestDisplay>
             }
         Assert.True(redLeft > 500 && blueRight > 500, $"red left {redLeft}, blue right {blueRight}");
         Assert.True(redRight < redLeft / 10 && blueLeft < blueRight / 10, $"red right {redRight}, blue left {blueLeft}");
+    }
+
+    [SkippableFact]
+    public void FullscreenScalesTheGameToTheScreenHeightWithBarsAtTheSides()
+    {
+        NeedDisplay();
+        string dir = ProgramRunner.TempDir();
+        string screen = Path.Combine(dir, "screen.png"), game = Path.Combine(dir, "game.png");
+        var env = new Dictionary<string, string?> { ["VANTOR_FULLSCREEN"] = "1", ["VANTOR_WINDOW_SCREENSHOT"] = screen };
+        var (code, err, _) = Run(_display.Name, env, "--scene", "LevelRun", "--frames", "90", "--screenshot", game);
+        Assert.True(code == 0, "exit " + code + ": " + err);
+        var (w, h, px) = PngReader.Read(screen);
+        var (gw, gh, gpx) = PngReader.Read(game);
+        // The test displays are 1280 x 1024, wider than the portrait game: it fills the height.
+        Assert.True(w > 540 && h > 960 && w * 960 > h * 540, $"screen {w}x{h}");
+        float scale = h / 960f;
+        int left = (int)MathF.Round((w - 540 * scale) / 2);
+        int Lum(byte[] p, int width, int x, int y) => p[(y * width + x) * 4] + p[(y * width + x) * 4 + 1] + p[(y * width + x) * 4 + 2];
+
+        int barLit = 0, gameDark = 0;
+        for (int y = 0; y < h; y += 4)
+        {
+            for (int x = 0; x < left - 2; x += 4)
+                barLit += Lum(px, w, x, y) > 0 || Lum(px, w, w - 1 - x, y) > 0 ? 1 : 0;
+            gameDark += Lum(px, w, left + 3, y) == 0 || Lum(px, w, w - left - 4, y) == 0 ? 1 : 0;
+        }
+        Assert.True(barLit == 0, barLit + " lit pixels on the bars");
+        Assert.True(gameDark == 0, gameDark + " black pixels along the game image's side edges");
+
+        // The screen shows the game image scaled: a grid of game pixels matches where it lands.
+        var diffs = new List<int>();
+        for (int gy = 20; gy < gh; gy += 47)
+            for (int gx = 10; gx < gw; gx += 31)
+            {
+                int sx = left + (int)((gx + 0.5f) * scale), sy = (int)((gy + 0.5f) * scale);
+                int d = 0;
+                for (int c = 0; c < 3; c++)
+                    d += Math.Abs(px[(sy * w + sx) * 4 + c] - gpx[(gy * gw + gx) * 4 + c]);
+                diffs.Add(d);
+            }
+        diffs.Sort();
+        Assert.True(diffs[diffs.Count / 2] < 12 && diffs[diffs.Count * 9 / 10] < 90,
+            $"the screen differs from the scaled game image: median {diffs[diffs.Count / 2]}, 90th percentile {diffs[diffs.Count * 9 / 10]}");
     }
 
     [Fact]
