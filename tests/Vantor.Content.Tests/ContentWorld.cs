@@ -7,10 +7,18 @@ public sealed class ContentWorld : IDisposable
 {
     private readonly World.WorldScope _scope;
 
-    public ContentWorld()
+    /// <param name="remoteConfig">Text of a remote-values file the world is given, if any.</param>
+    public ContentWorld(string? remoteConfig = null)
     {
         DataDir = Path.Combine(Path.GetTempPath(), "vantor-content-" + Guid.NewGuid().ToString("N"));
-        World = new World(new WorldOptions { DataDirectory = DataDir, ResourcesRoot = GameContent.ResourcesRoot });
+        string? remotePath = null;
+        if (remoteConfig != null)
+        {
+            Directory.CreateDirectory(DataDir);
+            remotePath = Path.Combine(DataDir, "remote.json");
+            File.WriteAllText(remotePath, remoteConfig);
+        }
+        World = new World(new WorldOptions { DataDirectory = DataDir, ResourcesRoot = GameContent.ResourcesRoot, RemoteConfigPath = remotePath });
         _scope = World.Enter();
         GameContent.Install(World);
     }

@@ -55,4 +55,26 @@ public sealed class HeadlessBootTests : IDisposable
         Assert.Single(Directory.GetFiles(data, "data.json.corrupt-*"));
         Assert.Contains("\"m_CurrentLevelIndex\":0", File.ReadAllText(Path.Combine(data, "data.json")));
     }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("LevelRun")]
+    public void ARemoteValuesFileThatIsNotJsonIsReportedInOneLineAndTheGamePlaysOn(string? scene)
+    {
+        string data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(_dir);
+        string remote = Path.Combine(_dir, "tuning.json");
+        File.WriteAllText(remote, "{\n  \"Parameters\": {\"m_RunnerSpeed\": 12,}\n  \"LevelOrder\"\n}");
+        var args = new List<string> { "--headless", "--frames", "60", "--data-dir", data, "--remote-config", remote };
+        if (scene != null)
+            args.AddRange(new[] { "--scene", scene });
+
+        var r = ProgramRunner.Run(args);
+
+        Assert.True(r.ExitCode == 0, r.StdErr);
+        string line = Assert.Single(r.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("vantor: Remote config " + remote + ": line 3, byte 3: not valid JSON", line);
+        Assert.EndsWith("the authored values are used.", line);
+        Assert.Contains(line["vantor: ".Length..], File.ReadAllText(Path.Combine(data, "vantor.log")));
+    }
 }

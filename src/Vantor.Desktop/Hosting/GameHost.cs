@@ -25,6 +25,10 @@ internal static class GameHost
     public static void Boot(World world, ProgramOptions options)
     {
         GameContent.Install(world);
+        // A broken tuning file does not stop the game, but the developer who passed it must hear of it.
+        var remote = Platform.Services.RemoteConfigService.Of(world);
+        if (remote.Problem != null)
+            Console.Error.WriteLine("vantor: " + remote.Problem);
         string first = options.Scene ?? GameContent.BootScene;
         if (!world.Scenes.IsRegistered(first))
             throw new StartupException("no scene named '" + first + "' (known: " + string.Join(", ", world.Scenes.BuilderNames) + ")");

@@ -34,7 +34,11 @@ public sealed class StandalonePlay : SingletonComponent<StandalonePlay>
         // The bus must exist before the runner activates, or it would never hear "PlayStart".
         if (EventManager.Instance == null)
             SceneObject.AddComponent<EventManager>();
-        if (IncrementalManager.Instance == null && Vantor.Data.Remote.RemoteVariables.Instance != null && Vantor.Data.Local.PlayerData.Instance != null)
+        // No boot routine fetched the remote values: a tuning file must apply to a level played alone too.
+        var remote = Vantor.Data.Remote.RemoteVariables.Instance;
+        if (remote is { m_IsReady: false })
+            remote.Initialize();
+        if (IncrementalManager.Instance == null && remote != null && Vantor.Data.Local.PlayerData.Instance != null)
             SceneObject.AddComponent<IncrementalManager>().Init();
     }
 

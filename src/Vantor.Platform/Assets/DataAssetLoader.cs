@@ -1,7 +1,4 @@
-using System.Reflection;
 using System.Text.Json;
-using System.Text.Json.Serialization;
-using Vantor.Platform.Storage;
 
 namespace Vantor.Platform.Assets;
 
@@ -23,47 +20,46 @@ internal sealed class DataAssetLoader
 
     public void Load(string[] files, List<DataAsset> into, List<string> errors)
     {
-        var pending = new List<(DataAsset Asset, JsonElement Fields, string File)>();
+        var pending = new List<(DataAsset Asset, JsonContentReader Reader)>();
         foreach (var file in files)
         {
-            string shown = Path.GetRelativePath(_root, file);
+            string shown = Path.GetRelativePath(_root, file).Replace('\\', '/');
             try
             {
-                using var doc = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions
-                {
-                    CommentHandling = JsonCommentHandling.Skip,
-                    AllowTrailingCommas = true,
-                });
-                var root = doc.RootElement;
-                string type = Required(root, "type", shown);
-                string name = Required(root, "name", shown);
+                var reader = new JsonContentReader(shown, File.ReadAllBytes(file)) { References = Resolve };
+                var root = reader.Root;
+                if (root.ValueKind != JsonValueKind.Object)
+                    throw reader.Error("", "expected an object with \"type\", \"name\" and \"fields\".");
+                string type = Required(reader, "type");
+                string name = Required(reader, "name");
                 if (!_registry.TryCreate(type, out var asset))
-                    throw new ContentException(shown + ": unknown data-asset type '" + type + "'.");
+                    throw reader.Error("type", "unknown data-asset type '" + type + "'.");
+                foreach (var p in root.EnumerateObject())
+                    if (p.Name is not ("type" or "name" or "fields"))
+                        throw reader.Error(p.Name, "unknown key '" + p.Name + "' (a data asset has \"type\", \"name\" and \"fields\").");
                 asset.Name = name;
                 asset.SourceFile = shown;
-                var fields = root.TryGetProperty("fields", out var f) ? f.Clone() : default;
-                pending.Add((asset, fields, shown));
+                pending.Add((asset, reader));
                 if (!_byName.TryGetValue(name, out var list))
                     _byName[name] = list = new List<DataAsset>();
                 list.Add(asset);
             }
-            catch (Exception e) when (e is JsonException or ContentException or IOException)
+            catch (ContentException e)
             {
-                errors.Add(e is ContentException ? e.Message : shown + ": " + e.Message);
+                errors.Add(e.Message);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                errors.Add(shown + ": cannot be read: " + e.Message);
             }
         }
 
-        var options = new JsonSerializerOptions(JsonStore.RecordOptions);
-        options.Converters.Add(new JsonStringEnumConverter());
-        options.Converters.Add(new ReferenceConverterFactory(this));
-        foreach (var (asset, fields, file) in pending)
+        foreach (var (asset, reader) in pending)
         {
             try
             {
-                if (fields.ValueKind == JsonValueKind.Object)
-                    Populate(asset, fields, options, file);
-                else if (fields.ValueKind != JsonValueKind.Undefined)
-                    throw new ContentException(file + ": \"fields\" must be an object.");
+                if (reader.Root.TryGetProperty("fields", out var fields))
+                    reader.Populate(asset, fields, "fields");
                 into.Add(asset);
             }
             catch (ContentException e)
@@ -73,81 +69,22 @@ internal sealed class DataAssetLoader
         }
     }
 
-    private static string Required(JsonElement root, string key, string file)
+    private static string Required(JsonContentReader reader, string key)
     {
-        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty(key, out var v) || v.ValueKind != JsonValueKind.String)
-            throw new ContentException(file + ": missing text field \"" + key + "\".");
-        return v.GetString()!;
+        if (!reader.Root.TryGetProperty(key, out var v))
+            throw reader.Error("", "missing text field \"" + key + "\".");
+        string? text = v.ValueKind == JsonValueKind.String ? (string)reader.Read(v, typeof(string), key) : null;
+        if (string.IsNullOrEmpty(text))
+            throw reader.Error(key, "\"" + key + "\" must be a non-empty text.");
+        return text;
     }
 
-    /// <summary>Sets each field named in the file; an unknown name or a value of the wrong type fails.</summary>
-    public static void Populate(object target, JsonElement fields, JsonSerializerOptions options, string file)
-    {
-        var type = target.GetType();
-        foreach (var prop in fields.EnumerateObject())
-        {
-            var member = FindMember(type, prop.Name);
-            if (member == null)
-                throw new ContentException(file + ": " + type.Name + " has no field '" + prop.Name + "'.");
-            try
-            {
-                switch (member)
-                {
-                    case FieldInfo fi:
-                        fi.SetValue(target, prop.Value.Deserialize(fi.FieldType, options));
-                        break;
-                    case PropertyInfo pi:
-                        pi.SetValue(target, prop.Value.Deserialize(pi.PropertyType, options));
-                        break;
-                }
-            }
-            catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException or ContentException)
-            {
-                throw new ContentException(file + ": field '" + prop.Name + "': " + e.Message, e);
-            }
-        }
-    }
-
-    private static MemberInfo? FindMember(Type type, string name)
-    {
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public;
-        var field = type.GetField(name, flags);
-        if (field != null && !field.IsInitOnly)
-            return field;
-        var prop = type.GetProperty(name, flags);
-        return prop is { CanWrite: true } && prop.GetCustomAttribute<JsonIgnoreAttribute>() == null ? prop : null;
-    }
-
-    private DataAsset Resolve(string name, Type type)
+    private DataAsset? Resolve(string name, Type type)
     {
         if (_byName.TryGetValue(name, out var list))
             foreach (var a in list)
                 if (type.IsInstanceOfType(a))
                     return a;
-        throw new ContentException("no " + type.Name + " asset named '" + name + "'");
-    }
-
-    /// <summary>Reads a data-asset reference (its asset name) and writes it back as the name.</summary>
-    private sealed class ReferenceConverterFactory(DataAssetLoader loader) : JsonConverterFactory
-    {
-        public override bool CanConvert(Type typeToConvert) => typeof(DataAsset).IsAssignableFrom(typeToConvert);
-
-        public override JsonConverter CreateConverter(Type typeToConvert, JsonSerializerOptions options) =>
-            (JsonConverter)Activator.CreateInstance(typeof(ReferenceConverter<>).MakeGenericType(typeToConvert), loader)!;
-    }
-
-    private sealed class ReferenceConverter<T>(DataAssetLoader loader) : JsonConverter<T> where T : DataAsset
-    {
-        public override T? Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
-        {
-            if (reader.TokenType == JsonTokenType.Null)
-                return null;
-            if (reader.TokenType != JsonTokenType.String)
-                throw new JsonException("a reference to a " + typeof(T).Name + " must be its asset name");
-            return (T)loader.Resolve(reader.GetString()!, typeToConvert);
-        }
-
-        public override void Write(Utf8JsonWriter writer, T value, JsonSerializerOptions options) =>
-            writer.WriteStringValue(value.Name);
+        return null;
     }
 }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Vantor.Platform.Assets;
 
 namespace Vantor.Platform.Services;
 
@@ -49,30 +50,43 @@ public sealed class RemoteConfigService
 
     public bool TryGetValue(string key, out string value) => _values.TryGetValue(key, out value!);
 
+    /// <summary>Why the file's values are not used (one line naming the file and the position), or null.</summary>
+    public string? Problem { get; private set; }
+
+    /// <summary>The file name that messages about its values show.</summary>
+    public string ShownName => SourcePath == null ? "remote values" : Path.GetFileName(SourcePath);
+
     private void Read(World world, string path)
     {
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions
+            var reader = new JsonContentReader(path, File.ReadAllBytes(path));
+            if (reader.Root.ValueKind != JsonValueKind.Object)
             {
-                CommentHandling = JsonCommentHandling.Skip,
-                AllowTrailingCommas = true,
-            });
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                world.Log.Error("Remote config " + path + " is not a JSON object; no remote values are used.");
+                Fail(world, "Remote config " + path + ": expected a JSON object of keys and values; the authored values are used.");
                 return;
             }
-            foreach (var p in doc.RootElement.EnumerateObject())
+            foreach (var p in reader.Root.EnumerateObject())
             {
                 // A string value is JSON text in its own right; anything else is served as written.
-                _values[p.Name] = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : p.Value.GetRawText();
+                _values[p.Name] = p.Value.ValueKind == JsonValueKind.String ? (string)reader.Read(p.Value, typeof(string), p.Name) : p.Value.GetRawText();
             }
             world.Log.Info("Remote config: " + _values.Count + " keys from " + path);
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (ContentException e)
         {
-            world.Log.Error("Remote config " + path + " cannot be read (" + e.Message + "); no remote values are used.");
+            _values.Clear();
+            Fail(world, "Remote config " + e.Message.TrimEnd('.') + "; the authored values are used.");
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Fail(world, "Remote config " + path + " cannot be read (" + e.Message + "); the authored values are used.");
+        }
+    }
+
+    private void Fail(World world, string message)
+    {
+        Problem = message;
+        world.Log.Error(message);
     }
 }

@@ -49,6 +49,12 @@ public class RemoteVariablesTests
     [InlineData("LevelOrder", "{\"m_LevelList\":null}")]
     [InlineData("Incremental", "{\"m_List\":[{\"m_Id\":\"Range\",\"m_Values\":[{\"m_Cost\":1.5}]}]}")]
     [InlineData("Kestrum", "[1,2]")]
+    [InlineData("Parameters", "{\"m_SavePeriod\":\"NaN\"}")]
+    [InlineData("Parameters", "{\"m_RunnerSpeed\":1e39}")]
+    [InlineData("Parameters", "{\"m_RunnerHorizontalLimits\":{\"x\":\"-Infinity\",\"y\":4}}")]
+    [InlineData("Parameters", "{\"m_RunnerHorizontalLimits\":{\"x\":-5}}")]
+    [InlineData("Parameters", "{\"m_TargetFrame\":null}")]
+    [InlineData("Kestrum", "{\"m_IncrementalCostMultiplier\":[1,\"Infinity\"]}")]
     public void AnInvalidValueKeepsTheAuthoredRecordAndLogsTheKey(string key, string value)
     {
         using var g = new GameWorld(w => w.Remote.m_Parameters.m_SavePeriod = 42f,
@@ -59,6 +65,28 @@ public class RemoteVariablesTests
         int index = Array.IndexOf(new[] { "Parameters", "LevelOrder", "Incremental", "Kestrum" }, key);
         Assert.Same(before[index], after[index]);
         Assert.Equal(42f, g.Remote.m_Parameters.m_SavePeriod);
+        Assert.Contains(g.World.Log.Recent, m => m.Kind == Platform.Services.LogKind.Error && m.Text.Contains("\"" + key + "\""));
+    }
+
+    [Theory]
+    [InlineData("m_RunnerSpeed", -2f)]
+    [InlineData("m_SavePeriod", -1f)]
+    [InlineData("m_RunnerHorizontalMoveSpeed", -3f)]
+    [InlineData("m_ShootPermissionTimer", -0.5f)]
+    public void ANegativeSpeedOrDurationFallsBackToTheAuthoredValueNamingTheKey(string key, float value)
+    {
+        using var g = new GameWorld(w =>
+        {
+            w.Remote.m_Parameters.m_RunnerSpeed = 11f;
+            w.Remote.m_Parameters.m_SavePeriod = 30f;
+            w.Remote.m_Parameters.m_RunnerHorizontalMoveSpeed = 4f;
+            w.Remote.m_Parameters.m_ShootPermissionTimer = 2f;
+        }, remoteConfig: "{\"Parameters\":{\"" + key + "\":" + value.ToString(System.Globalization.CultureInfo.InvariantCulture) + ",\"m_RateUsCooldown\":9}}", boot: false);
+        var authored = g.Remote.m_Parameters;
+        float expected = (float)typeof(Parameters).GetField(key)!.GetValue(authored)!;
+        g.Remote.Initialize();
+        Assert.Equal(expected, (float)typeof(Parameters).GetField(key)!.GetValue(g.Remote.m_Parameters)!);
+        Assert.Equal(9f, g.Remote.m_Parameters.m_RateUsCooldown); // the rest of the value still applies
         Assert.Contains(g.World.Log.Recent, m => m.Kind == Platform.Services.LogKind.Error && m.Text.Contains("\"" + key + "\""));
     }
 
@@ -79,6 +107,7 @@ public class RemoteVariablesTests
         using var g = new GameWorld(remoteConfig: "{ this is not json", boot: false);
         g.Remote.Initialize();
         Assert.Equal(60f, g.Remote.m_Parameters.m_SavePeriod);
-        Assert.Contains(g.World.Log.Recent, m => m.Kind == Platform.Services.LogKind.Error && m.Text.Contains("Remote config"));
+        var error = Assert.Single(g.World.Log.Recent, m => m.Kind == Platform.Services.LogKind.Error);
+        Assert.Contains("remote.json: line 1, byte 3: not valid JSON", error.Text);
     }
 }

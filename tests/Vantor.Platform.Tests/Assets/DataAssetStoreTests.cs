@@ -53,12 +53,12 @@ public class DataAssetStoreTests : IDisposable
     }
 
     [Theory]
-    [InlineData("""{ "type": "Nope", "name": "A" }""", "bad.json: unknown data-asset type 'Nope'")]
-    [InlineData("""{ "type": "Step", "name": "A", "fields": { "m_Missing": 1 } }""", "bad.json: Step has no field 'm_Missing'")]
-    [InlineData("""{ "type": "Step", "name": "A", "fields": { "m_StartDelay": "soon" } }""", "bad.json: field 'm_StartDelay'")]
+    [InlineData("""{ "type": "Nope", "name": "A" }""", "bad.json: line 1, byte 11: type: unknown data-asset type 'Nope'")]
+    [InlineData("""{ "type": "Step", "name": "A", "fields": { "m_Missing": 1 } }""", "bad.json: line 1, byte 57: fields.m_Missing: unknown field 'm_Missing'")]
+    [InlineData("""{ "type": "Step", "name": "A", "fields": { "m_StartDelay": "soon" } }""", "bad.json: line 1, byte 60: fields.m_StartDelay: expected a number, got the text \"soon\"")]
     [InlineData("""{ "type": "Step", "name": "A", "fields": { "m_NextState": "Ghost" } }""", "no Step asset named 'Ghost'")]
     [InlineData("""{ "type": "Step", "name": "A", "fields": { "m_NextState": "O" } }""", "no Step asset named 'O'")]
-    [InlineData("""{ "name": "A" }""", "bad.json: missing text field \"type\"")]
+    [InlineData("""{ "name": "A" }""", "bad.json: line 1, byte 1: missing text field \"type\"")]
     [InlineData("""{ "type": "Step", """, "bad.json:")]
     public void BrokenFilesAreReportedWithFileAndFieldAndSkipped(string json, string expected)
     {

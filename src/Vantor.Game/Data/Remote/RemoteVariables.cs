@@ -1,7 +1,9 @@
+using System.Text;
 using System.Text.Json;
 using Vantor.Core;
 using Vantor.Core.Data;
 using Vantor.Core.Utilities;
+using Vantor.Platform.Assets;
 using Vantor.Platform.Services;
 using Vantor.Platform.Storage;
 
@@ -72,7 +74,10 @@ public sealed class RemoteVariables : SingletonAsset<RemoteVariables>
     /// <summary>Replaces each record by a new one parsed from its key's text; text that does not parse keeps the record.</summary>
     public void JsonToData()
     {
+        var authored = m_Parameters;
         m_Parameters = Parse(ParametersKey, m_Parameters);
+        if (!ReferenceEquals(authored, m_Parameters))
+            ParameterChecks.Apply(m_Parameters, authored, Tag);
         m_IncrementalData = Parse(IncrementalKey, m_IncrementalData);
         m_LevelOrderData = Parse(LevelOrderKey, m_LevelOrderData);
         m_KestrumData = Parse(KestrumKey, m_KestrumData);
@@ -84,16 +89,19 @@ public sealed class RemoteVariables : SingletonAsset<RemoteVariables>
     private T Parse<T>(string key, T current) where T : RemoteData
     {
         string text = GetOutPut(key);
+        var world = World.CurrentOrNull;
+        string source = world == null ? "remote values" : RemoteConfigService.Of(world).ShownName;
         try
         {
-            var parsed = JsonStore.Deserialize<T>(text);
-            if (parsed != null && IsComplete(parsed))
+            var reader = new JsonContentReader(source + ", key \"" + key + "\"", Encoding.UTF8.GetBytes(text)) { SkipUnknownFields = true };
+            var parsed = reader.Read<T>();
+            if (IsComplete(parsed))
                 return parsed;
-            Logger.LogError(Tag, "Remote value of \"" + key + "\" is empty or incomplete; the authored value is kept.");
+            Logger.LogError(Tag, "Remote value of \"" + key + "\" is incomplete (a table holds null); the authored value is kept.");
         }
-        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
+        catch (ContentException e)
         {
-            Logger.LogError(Tag, "Remote value of \"" + key + "\" does not parse (" + e.Message + "); the authored value is kept.");
+            Logger.LogError(Tag, e.Message.TrimEnd('.') + "; the authored value of \"" + key + "\" is kept.");
         }
         return current;
     }
