@@ -17,4 +17,7 @@ public static class TemplateNames
     public const string Crate = "Crate";
     public const string BigCrate = "BigCrate";
     public const string ThinTarget = "ThinTarget";
+
+    /// <summary>The finish line of a level that goes on into the gate area.</summary>
+    public const string Finish = "Finish";
 }

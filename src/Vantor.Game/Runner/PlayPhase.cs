@@ -17,6 +17,29 @@ public static class PlayPhase
         return GameManager.Instance is { } found && found.m_State == GameManager.State.Playing;
     }
 
+    /// <summary>Completes the level: through the game manager, or the stand-alone level's own outcome.</summary>
+    public static void CompleteLevel(World world) => End(world, true);
+
+    /// <summary>Fails the level: through the game manager, or the stand-alone level's own outcome.</summary>
+    public static void FailLevel(World world) => End(world, false);
+
+    private static void End(World world, bool completed)
+    {
+        var gm = world.GetSingleton<GameManager>();
+        if (gm is not { IsAlive: true })
+            gm = GameManager.Instance;
+        if (gm != null)
+        {
+            if (completed)
+                gm.CompleteLevel();
+            else
+                gm.FailLevel();
+            return;
+        }
+        if (world.GetSingleton<StandalonePlay>() is { IsAlive: true } standalone)
+            standalone.EndLevel(completed);
+    }
+
     /// <summary>The game manager's phase, or null without a game manager.</summary>
     public static GameManager.State? Current(World world)
     {

@@ -125,7 +125,9 @@ public sealed class Runner : Component
     private void OnPlayEnd()
     {
         m_MovementSystem?.StopMove();
-        m_AnimState = AnimationState.Idle;
+        // A runner celebrating or fallen at the level's end keeps that pose on the outcome screens.
+        if (m_AnimState is not (AnimationState.Dance or AnimationState.Death))
+            m_AnimState = AnimationState.Idle;
     }
 
     private void OnSimulationEnter()

@@ -8,11 +8,19 @@ namespace Vantor.RunnerGenerator;
 
 /// <summary>
 /// Lets a level scene opened on its own be played: with no game manager running the level loop, it
-/// brings the event bus, the upgrades and a camera, then raises "LevelSetupEnd" and "PlayStart".
-/// Inside the normal game it does nothing.
+/// brings the event bus, the upgrades and a camera, then raises "LevelSetupEnd" and "PlayStart". The
+/// level's own finish completes or fails it; a while later it starts over. Inside the normal game it does nothing.
 /// </summary>
 public sealed class StandalonePlay : SingletonComponent<StandalonePlay>
 {
+    /// <summary>What became of a level played on its own.</summary>
+    public enum Outcome
+    {
+        None = 0,
+        Completed = 1,
+        Failed = 2,
+    }
+
     /// <summary>Seconds after the scene's first frame before play starts.</summary>
     public float m_StartDelay = 0.5f;
 
@@ -22,8 +30,11 @@ public sealed class StandalonePlay : SingletonComponent<StandalonePlay>
     /// <summary>True when this level runs without the level loop.</summary>
     public bool m_Active;
 
-    /// <summary>Seconds the runner stands at the end of the path before the level starts over; below 0 never.</summary>
-    public float m_RestartDelay = 2f;
+    /// <summary>Seconds after the level completed or failed before it starts over; below 0 never.</summary>
+    public float m_RestartDelay = 4f;
+
+    /// <summary>How the level ended; None while it runs.</summary>
+    public Outcome m_Outcome;
 
     protected override void OnCreate()
     {
@@ -55,22 +66,30 @@ public sealed class StandalonePlay : SingletonComponent<StandalonePlay>
         StartRoutine(IE_Start(), nameof(IE_Start));
     }
 
+    /// <summary>The level's finish (or anything else) ended the level: play stops, and the level starts over later.</summary>
+    public void EndLevel(bool completed)
+    {
+        if (!m_Active || m_Outcome != Outcome.None)
+            return;
+        m_Outcome = completed ? Outcome.Completed : Outcome.Failed;
+        m_Playing = false;
+        World.Log.Info("Level " + SceneObject.Scene.Name + (completed ? " completed" : " failed"));
+        EventManager.TriggerEvent("PlayEnd");
+        if (m_RestartDelay >= 0f)
+            StartRoutine(IE_Restart(), nameof(IE_Restart));
+    }
+
     private IEnumerator IE_Start()
     {
         yield return Wait.Seconds(m_StartDelay);
         EventManager.TriggerEvent("LevelSetupEnd");
         m_Playing = true;
         EventManager.TriggerEvent("PlayStart");
-        if (m_RestartDelay < 0f)
-            yield break;
-        // No finish sequence runs a level on its own: at the end of the path, play it again.
-        var follower = LevelManager.Instance?.m_Runner?.m_SplineController;
-        if (follower == null)
-            yield break;
-        yield return Wait.Until(() => follower.Percent >= 0.999f);
+    }
+
+    private IEnumerator IE_Restart()
+    {
         yield return Wait.Seconds(m_RestartDelay);
-        m_Playing = false;
-        EventManager.TriggerEvent("PlayEnd");
         World.Scenes.LoadAsync(SceneObject.Scene.Name, LoadSceneMode.Single);
     }
 }

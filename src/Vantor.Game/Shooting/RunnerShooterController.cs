@@ -38,8 +38,17 @@ public sealed partial class RunnerShooterController : Component
     public FeedbackSet? m_ShootFeedbacks;
     public FeedbackSet? m_ChangeWeaponFeedbacks;
 
-    /// <summary>Shots are relayed only while true.</summary>
-    public bool m_AllowShoot;
+    /// <summary>Shots are relayed only while true; after <see cref="EndShooting"/> it stays false.</summary>
+    public bool m_AllowShoot
+    {
+        get => _allowShoot;
+        set => _allowShoot = value && !m_ShootingEnded;
+    }
+
+    /// <summary>Set by the finish: shooting is over for this level, whatever restores it later.</summary>
+    public bool m_ShootingEnded;
+
+    private bool _allowShoot;
 
     public ShootData m_ShootData = new();
 
@@ -143,6 +152,13 @@ public sealed partial class RunnerShooterController : Component
             m_HideFeedbacks.PlayFeedbacks();
         else
             m_Container.SceneObject.SetActive(false);
+    }
+
+    /// <summary>Stops shooting for the rest of the level; a pending restore (a throw-back's) cannot turn it on again.</summary>
+    public void EndShooting()
+    {
+        m_ShootingEnded = true;
+        _allowShoot = false;
     }
 
     /// <summary>One shot of the equipped weapon; called by the shoot animation's event.</summary>

@@ -1,0 +1,88 @@
+using Vantor.Game;
+using Vantor.Platform.Cameras;
+using Vantor.Platform.Particles;
+using Vantor.Platform.Physics;
+using Vantor.Platform.Rendering;
+using static Vantor.Content.Templates.Parts;
+
+namespace Vantor.Content.Templates;
+
+/// <summary>
+/// The finish line of a gate-area level: trigger, chequered line, arch with its banner, the gate area
+/// beyond with its ten slots, the follow and gate-area cameras, and the confetti cannons.
+/// </summary>
+internal static class FinishTemplate
+{
+    private static readonly Color Slate = new(0.24f, 0.28f, 0.4f);
+
+    public static void Build(SceneObject root)
+    {
+        var world = root.World;
+        var trigger = root.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(12f, 4f, 2f); c.Center = new Vector3(0f, 2f, -1f); });
+        var finish = root.AddComponent<Finish>(f =>
+        {
+            f.m_InteractionLayers = GameLayers.Mask(world, GameLayers.Player);
+            f.m_InteractionTags = new[] { GameLayers.PlayerTag };
+        });
+        finish.m_Colliders.Add(trigger);
+
+        ChequeredLine(root, -1.5f);
+        var cannons = Arch(root, -1f, "FINISH", new Color(1f, 0.35f, 0.3f));
+        GateArea(root);
+
+        var target = root.CreateChild("CameraTarget", new Vector3(0f, 1f, 5f));
+        finish.m_BallFollowerCamera = Camera(root, "BallFollowerCamera", target.Transform, new Vector3(0f, 7.5f, -13f), 55f);
+        finish.m_BallFollowerCamera.SceneObject.AddComponent<CameraFraming>();
+        var gates = root.CreateChild("GateAreaCentre", new Vector3(0f, 0f, 11f));
+        finish.m_GateAreaCamera = Camera(root, "GateAreaCamera", gates.Transform, new Vector3(0f, 15f, -9f), 50f);
+
+        root.AddComponent<FinishCelebration>(c => c.m_CelebrationFeedbacks = Celebration.Feedbacks(root, cannons, dance: false));
+    }
+
+    /// <summary>A black and white line across the road.</summary>
+    public static void ChequeredLine(SceneObject root, float z)
+    {
+        var black = Unlit("Chequer Black", 0.08f, 0.08f, 0.1f);
+        var white = Unlit("Chequer White", 0.96f, 0.96f, 0.96f);
+        for (int row = 0; row < 2; row++)
+            for (int col = 0; col < 10; col++)
+                Shape(root, "Chequer", PrimitiveKind.Cube, new Vector3(-4.5f + col, 0.02f, z + row * 0.5f), new Vector3(1f, 0.02f, 0.5f), (row + col) % 2 == 0 ? black : white);
+    }
+
+    /// <summary>Two posts and a banner over the road, with a confetti cannon on each post.</summary>
+    public static ParticleBurst[] Arch(SceneObject root, float z, string label, Color banner)
+    {
+        var post = Lit("Arch Post", 0.95f, 0.95f, 0.97f);
+        Shape(root, "Post Left", PrimitiveKind.Cube, new Vector3(-5.5f, 2.7f, z), new Vector3(0.5f, 5.4f, 0.5f), post);
+        Shape(root, "Post Right", PrimitiveKind.Cube, new Vector3(5.5f, 2.7f, z), new Vector3(0.5f, 5.4f, 0.5f), post);
+        Shape(root, "Banner", PrimitiveKind.Cube, new Vector3(0f, 5.1f, z), new Vector3(11.5f, 1.3f, 0.3f), new Material("Banner", banner));
+        var text = root.CreateChild("Label", new Vector3(0f, 5.1f, z - 0.2f));
+        text.AddComponent<WorldText>(t => { t.Text = label; t.Size = 0.95f; t.Color = Color.White; t.Bold = true; });
+        var left = Celebration.Cannon(root, "Cannon Left", new Vector3(-5.5f, 5.6f, z), new Vector3(12f, 0f, -28f));
+        var right = Celebration.Cannon(root, "Cannon Right", new Vector3(5.5f, 5.6f, z), new Vector3(12f, 0f, 28f));
+        return [.. left, .. right];
+    }
+
+    // Bare for now: the floor and the ten slots the finish gates will stand in.
+    private static void GateArea(SceneObject root)
+    {
+        Shape(root, "Gate Area", PrimitiveKind.Cube, new Vector3(0f, -0.14f, 13f), new Vector3(14f, 0.3f, 26f), new Material("Gate Area", Slate));
+        Shape(root, "Gate Area Rim", PrimitiveKind.Cube, new Vector3(0f, 0.03f, 0.1f), new Vector3(14f, 0.08f, 0.2f), Lit("Gate Area Rim", 0.95f, 0.8f, 0.25f));
+        var slot = Unlit("Gate Slot", 0.42f, 0.5f, 0.68f);
+        for (int row = 0; row < 2; row++)
+            for (int i = 0; i < 5; i++)
+                Shape(root, "Gate Slot", PrimitiveKind.Cube, new Vector3(-5.2f + 2.6f * i, 0.03f, 8f + 4f * row), new Vector3(2.1f, 0.04f, 2.1f), slot);
+    }
+
+    public static VirtualCamera Camera(SceneObject root, string name, Transform target, Vector3 offset, float fov) =>
+        root.CreateChild(name).AddComponent<VirtualCamera>(v =>
+        {
+            v.Priority = 0;
+            v.Follow = target;
+            v.FollowOffset = offset;
+            v.LookAt = target;
+            v.PositionDamping = 0.5f;
+            v.RotationDamping = 0.3f;
+            v.Lens = CameraLens.Default with { FieldOfView = fov };
+        });
+}
