@@ -59,6 +59,27 @@ public class ShooterControllerTests
     }
 
     [Fact]
+    public void TheBarrelSwitchSetsTheFlagAndPlaysTheEquippedWeaponsFeedbackOnly()
+    {
+        using var g = new WeaponRig(weapons: 2);
+        var (set0, equipped) = CountingFeedback.Hosted(g.Shooter(0).SceneObject, "Barrel0");
+        var (set1, other) = CountingFeedback.Hosted(g.R.Runner.SceneObject, "Barrel1");
+        g.Shooter(0).m_BarrelActiveFB = set0;
+        g.Shooter(1).m_BarrelActiveFB = set1;
+        g.R.Play();
+        g.Controller.StartRoutine(g.Controller.IE_ChangeWeapon(g.Controller.m_EvolveDataList[0]));
+        g.R.Run(0.5f);
+        g.Controller.SetBarrelActivity(true);
+        Assert.Equal((true, 1, 0), (g.Data.m_BarrelActive, equipped.Plays, other.Plays));
+        // The weapon shows its barrel the next time it is drawn.
+        g.Shooter(0).SceneObject.SetActive(false);
+        g.Shooter(0).SceneObject.SetActive(true);
+        Assert.True(g.Shooter(0).m_Barrel!.SceneObject.ActiveSelf);
+        g.Controller.SetBarrelActivity(false);
+        Assert.Equal((false, 2, 0), (g.Data.m_BarrelActive, equipped.Plays, other.Plays));
+    }
+
+    [Fact]
     public void EvolveModeEquipsTheLastReachedWeaponOnTheNextFrame()
     {
         using var g = new WeaponRig(weapons: 3);
