@@ -11,6 +11,9 @@ public sealed class EngineLog : IDisposable
     /// <summary>Raised for every message, on the game thread.</summary>
     public event Action<LogMessage>? MessageLogged;
 
+    /// <summary>Raised for the problems a player must hear of without reading the log; the host prints them.</summary>
+    public event Action<string>? Alerted;
+
     /// <summary>The last messages, newest last (for tests and the debug overlay).</summary>
     public IReadOnlyList<LogMessage> Recent => _recent;
 
@@ -37,6 +40,13 @@ public sealed class EngineLog : IDisposable
     public void Info(string text, object? context = null) => Write(LogKind.Information, text, "", context);
     public void Warning(string text, object? context = null) => Write(LogKind.Warning, text, "", context);
     public void Error(string text, object? context = null) => Write(LogKind.Error, text, "", context);
+    /// <summary>A problem the player must see (progress not saved), or its end: logged, and passed to the host to show.</summary>
+    public void Alert(string text, LogKind kind = LogKind.Error)
+    {
+        Write(kind, text, "", null);
+        Alerted?.Invoke(text);
+    }
+
     public void Exception(Exception e, object? context = null) =>
         Write(LogKind.Exception, e.GetType().Name + ": " + e.Message, e.StackTrace ?? "", context);
 

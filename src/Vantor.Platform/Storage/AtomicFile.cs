@@ -14,7 +14,7 @@ public static class AtomicFile
     {
         string dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(dir);
-        string temp = Path.Combine(dir, "." + Path.GetFileName(path) + "." + Environment.ProcessId + ".tmp");
+        string temp = Path.Combine(dir, TempPrefix(path) + Environment.ProcessId + ".tmp");
         try
         {
             using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
@@ -34,17 +34,55 @@ public static class AtomicFile
     /// <summary>Copies a file atomically (used to keep the previous good save as a backup).</summary>
     public static void Copy(string source, string destination) => WriteAllBytes(destination, File.ReadAllBytes(source));
 
-    private static void TryDelete(string path)
+    /// <summary>
+    /// Deletes the temporary files that writes of this file left when the program was killed mid-write.
+    /// Call it before this run writes the file. Returns how many were removed.
+    /// </summary>
+    public static int RemoveLeftovers(string path)
+    {
+        string full = Path.GetFullPath(path);
+        string dir = Path.GetDirectoryName(full)!;
+        string prefix = TempPrefix(full);
+        if (!Directory.Exists(dir))
+            return 0;
+        int removed = 0;
+        foreach (string file in Directory.EnumerateFiles(dir, prefix + "*.tmp"))
+        {
+            string name = Path.GetFileName(file);
+            // Only our own names: prefix, a process id, ".tmp".
+            var id = name.AsSpan(prefix.Length, name.Length - prefix.Length - ".tmp".Length);
+            if (id.Length == 0 || !IsDigits(id))
+                continue;
+            if (TryDelete(file))
+                removed++;
+        }
+        return removed;
+    }
+
+    private static string TempPrefix(string path) => "." + Path.GetFileName(path) + ".";
+
+    private static bool IsDigits(ReadOnlySpan<char> s)
+    {
+        foreach (char c in s)
+            if (c is < '0' or > '9')
+                return false;
+        return true;
+    }
+
+    private static bool TryDelete(string path)
     {
         try
         {
             File.Delete(path);
+            return true;
         }
         catch (IOException)
         {
+            return false;
         }
         catch (UnauthorizedAccessException)
         {
+            return false;
         }
     }
 }

@@ -26,6 +26,9 @@ public class PlayerDataTests
         data.m_IncrementalData.m_Data.Add(new IncrementalProperty { m_Id = "Range", m_LevelIndex = 4 });
         var bankBefore = data.m_Currencies.m_Coin;
         g.Player.SaveData();
+        // The copy a save makes keeps the labels the debug tools show.
+        Assert.Equal("In Game Currency", g.Player.m_Data.m_InGameCurrencies.GroupTitle);
+        Assert.Equal("Currency", g.Player.m_Data.m_Currencies.GroupTitle);
 
         string text = File.ReadAllText(g.SavePath);
         Assert.Equal(RecordKeys, KeysOf(text));
@@ -66,6 +69,22 @@ public class PlayerDataTests
     [InlineData("{\"m_CurrentLevelIndex\":\"four\"}")]
     [InlineData("{\"m_Settings\":[true]}")]
     [InlineData("[1,2,3]")]
+    [InlineData("null")]
+    [InlineData("{}")]
+    [InlineData("{\"unknown\":5}")]
+    [InlineData("{\"m_CurrentLevelIndex\":-1}")]
+    [InlineData("{\"m_FinishHighScore\":-2}")]
+    [InlineData("{\"m_LevelLoopCount\":-1}")]
+    [InlineData("{\"m_EvolveLevel\":-3}")]
+    [InlineData("{\"m_GateLevelList\":[0,0,-1]}")]
+    [InlineData("{\"m_GateLevelList\":[0,0,0,0,0,0,0,0,0,0,7]}")]
+    [InlineData("{\"m_MergeAreaLevelList\":null}")]
+    [InlineData("{\"m_Settings\":null}")]
+    [InlineData("{\"m_Currencies\":{\"m_Coin\":null}}")]
+    [InlineData("{\"m_InGameCurrencies\":null}")]
+    [InlineData("{\"m_IncrementalData\":{\"m_Data\":[null]}}")]
+    [InlineData("{\"m_IncrementalData\":{\"m_Data\":[{\"m_Id\":\"Range\",\"m_LevelIndex\":-1}]}}")]
+    [InlineData("{\"m_IncrementalData\":{\"m_Data\":[{\"m_Id\":null,\"m_LevelIndex\":2}]}}")]
     public void ACorruptFileIsKeptAsideAndTheBackupIsLoaded(string corrupt)
     {
         using var g = new GameWorld(boot: false);
@@ -81,6 +100,10 @@ public class PlayerDataTests
         Assert.Equal(corrupt, File.ReadAllText(kept));
         Assert.False(File.Exists(g.SavePath));
         Assert.Contains(g.World.Log.Recent, m => m.Kind == Platform.Services.LogKind.Error && m.Text.Contains("kept as " + kept));
+        // The record that did not load never replaces the good backup.
+        g.Player.SaveData();
+        g.Player.SaveData();
+        Assert.Contains("\"m_CurrentLevelIndex\":6", File.ReadAllText(g.SavePath + ".bak"));
     }
 
     [Fact]
@@ -92,9 +115,29 @@ public class PlayerDataTests
         g.Player.LoadData();
         Assert.Equal(0, g.Player.m_Data.m_CurrentLevelIndex);
         g.Player.SaveData();
+        g.Player.SaveData();
         Assert.Equal(RecordKeys, KeysOf(File.ReadAllText(g.SavePath)));
-        // A broken file is never copied over the backup.
-        Assert.Equal("{broken", File.ReadAllText(g.SavePath + ".bak"));
+        // Both broken files are kept aside; the saves after them never touch them.
+        Assert.Equal("not json", File.ReadAllText(g.SavePath + ".corrupt-20300102T030405Z"));
+        Assert.Equal("{broken", File.ReadAllText(g.SavePath + ".bak.corrupt-20300102T030405Z"));
+    }
+
+    [Fact]
+    public void TemporaryFilesOfAnInterruptedSaveAreRemovedWhenTheRecordIsLoaded()
+    {
+        using var g = new GameWorld(boot: false);
+        g.Player.m_Data.m_CurrentLevelIndex = 2;
+        g.Player.SaveData();
+        var leftovers = new[] { ".data.json.4242.tmp", ".data.json.7.tmp", ".data.json.bak.99.tmp" };
+        foreach (var name in leftovers)
+            File.WriteAllText(Path.Combine(g.DataDir, name), "{\"m_Curr");
+        // Files that only look alike are not the save's.
+        File.WriteAllText(Path.Combine(g.DataDir, ".data.json.x.tmp"), "mine");
+        File.WriteAllText(Path.Combine(g.DataDir, "notes.tmp"), "mine");
+
+        g.Player.LoadData();
+        Assert.Equal(2, g.Player.m_Data.m_CurrentLevelIndex);
+        Assert.Equal(new[] { ".data.json.x.tmp", "data.json", "notes.tmp" }, Directory.GetFiles(g.DataDir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 
     [Fact]

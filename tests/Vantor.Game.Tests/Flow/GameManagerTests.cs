@@ -1,5 +1,6 @@
 using Vantor.Data.Local;
 using Vantor.Managers;
+using Vantor.Platform.Services;
 
 namespace Vantor.Game.Tests.Flow;
 
@@ -114,6 +115,33 @@ public class GameManagerTests
         for (int i = 2; i < times.Length; i++)
             Assert.InRange(times[i] - (i == 2 ? 0f : times[i - 1]), 0.99f, 1.04f);
         Assert.Equal(times.Length, g.Local.m_SpentMoneyChart.m_Keys.Count);
+    }
+
+    [Fact]
+    public void ASaveThatCannotBeWrittenIsAnnouncedOnceAndTriedAgainAtTheNextSavePoint()
+    {
+        using var g = new GameWorld(w => w.Remote.m_Parameters.m_SavePeriod = 1f);
+        var alerts = new List<string>();
+        g.World.Log.Alerted += alerts.Add;
+        g.Step(65);
+        Assert.True(File.Exists(g.SavePath));
+        Assert.Empty(alerts);
+
+        // The data directory goes away and a file takes its place: nothing can be written there.
+        Directory.Delete(g.DataDir, true);
+        File.WriteAllText(g.DataDir, "");
+        g.Step(60 * 3);
+        var alert = Assert.Single(alerts);
+        Assert.StartsWith("Progress is not being saved: cannot write " + g.SavePath, alert);
+        Assert.Contains(g.World.Log.Recent, m => m.Kind == LogKind.Error && m.Text == alert);
+
+        File.Delete(g.DataDir);
+        Directory.CreateDirectory(g.DataDir);
+        PlayerData.Instance!.m_Data.m_CurrentLevelIndex = 3;
+        g.Step(60);
+        Assert.Equal(2, alerts.Count);
+        Assert.Equal("Progress is being saved again to " + g.SavePath, alerts[1]);
+        Assert.Contains("\"m_CurrentLevelIndex\":3", File.ReadAllText(g.SavePath));
     }
 
     [Fact]

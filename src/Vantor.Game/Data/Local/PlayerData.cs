@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text.Json;
 using Vantor.Core;
@@ -23,6 +24,8 @@ public sealed partial class PlayerData : SingletonAsset<PlayerData>
     /// <summary>The record; reach it through <c>PlayerData.Instance.m_Data</c> at the moment of use.</summary>
     public GameData m_Data = new();
 
+    private bool _saveFailing;
+
     private static World CurrentWorld => World.Current;
 
     private static string FilePath => CurrentWorld.Storage.PathOf(m_FileName);
@@ -31,6 +34,8 @@ public sealed partial class PlayerData : SingletonAsset<PlayerData>
     public void LoadData()
     {
         string path = FilePath;
+        string backup = CurrentWorld.Storage.PathOf(BackupFileName);
+        RemoveLeftovers(path, backup);
         if (!File.Exists(path))
         {
             Logger.Log(Tag, " Player Data Can't Load. New Data Created");
@@ -39,18 +44,22 @@ public sealed partial class PlayerData : SingletonAsset<PlayerData>
         }
         if (TryRead(path, out var data, out string problem))
         {
-            m_Data = data ?? new GameData();
+            m_Data = data;
             Logger.Log(Tag, " Player Data Loaded " + path);
             return;
         }
         string kept = KeepCorrupt(path);
         Logger.LogError(Tag, " Player Data is corrupt (" + problem + "); kept as " + kept);
-        string backup = CurrentWorld.Storage.PathOf(BackupFileName);
-        if (File.Exists(backup) && TryRead(backup, out var fromBackup, out _) && fromBackup != null)
+        if (File.Exists(backup))
         {
-            m_Data = fromBackup;
-            Logger.Log(Tag, " Player Data Loaded " + backup);
-            return;
+            if (TryRead(backup, out var fromBackup, out string backupProblem))
+            {
+                m_Data = fromBackup;
+                Logger.Log(Tag, " Player Data Loaded " + backup);
+                return;
+            }
+            // Kept aside as well: the next saves would otherwise copy a new record over it.
+            Logger.LogError(Tag, " Player Data backup is corrupt (" + backupProblem + "); kept as " + KeepCorrupt(backup));
         }
         Logger.Log(Tag, " Player Data Can't Load. New Data Created");
         m_Data = new GameData();
@@ -64,15 +73,22 @@ public sealed partial class PlayerData : SingletonAsset<PlayerData>
         string text = JsonSerializer.Serialize(m_Data, JsonStore.CompactOptions);
         try
         {
+            // Only a file that reads as a sound record may replace the backup.
             if (File.Exists(path) && TryRead(path, out _, out _))
                 AtomicFile.Copy(path, CurrentWorld.Storage.PathOf(BackupFileName));
             AtomicFile.WriteAllText(path, text);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Logger.LogError(Tag, " Player Data can't be saved to " + path + ": " + e.Message);
+            // Said once; every later save point tries again.
+            if (!_saveFailing)
+                CurrentWorld.Log.Alert("Progress is not being saved: cannot write " + path + " (" + e.Message + "); trying again at the next save");
+            _saveFailing = true;
             return;
         }
+        if (_saveFailing)
+            CurrentWorld.Log.Alert("Progress is being saved again to " + path, LogKind.Information);
+        _saveFailing = false;
         Logger.Log(Tag, " Player Data Saved " + path);
     }
 
@@ -83,14 +99,47 @@ public sealed partial class PlayerData : SingletonAsset<PlayerData>
         SaveData();
     }
 
-    private static bool TryRead(string path, out GameData? data, out string problem)
+    private static void RemoveLeftovers(string path, string backup)
     {
-        data = null;
-        problem = "";
         try
         {
-            data = JsonStore.Deserialize<GameData>(File.ReadAllText(path));
-            data?.Normalize();
+            int removed = AtomicFile.RemoveLeftovers(path) + AtomicFile.RemoveLeftovers(backup);
+            if (removed > 0)
+                Logger.Log(Tag, " Removed " + removed.ToString(CultureInfo.InvariantCulture) + " temporary files of an interrupted save");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Logger.LogWarning(Tag, " Temporary files of an interrupted save could not be removed: " + e.Message);
+        }
+    }
+
+    private static bool TryRead(string path, [NotNullWhen(true)] out GameData? data, out string problem)
+    {
+        data = null;
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                problem = "the file holds " + root.ValueKind.ToString().ToLowerInvariant() + ", not a record";
+                return false;
+            }
+            if (!HasRecordField(root))
+            {
+                problem = "the file holds none of the record's fields";
+                return false;
+            }
+            var read = root.Deserialize<GameData>(JsonStore.RecordOptions)!;
+            string? wrong = read.Problem();
+            if (wrong != null)
+            {
+                problem = wrong;
+                return false;
+            }
+            read.Normalize();
+            data = read;
+            problem = "";
             return true;
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or IOException or UnauthorizedAccessException)
@@ -98,6 +147,14 @@ public sealed partial class PlayerData : SingletonAsset<PlayerData>
             problem = e.Message;
             return false;
         }
+    }
+
+    private static bool HasRecordField(JsonElement root)
+    {
+        foreach (var property in root.EnumerateObject())
+            if (typeof(GameData).GetField(property.Name) is { IsStatic: false })
+                return true;
+        return false;
     }
 
     private static string KeepCorrupt(string path)
