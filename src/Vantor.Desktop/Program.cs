@@ -6,29 +6,40 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        // First, so that a signal at any moment ends the run cleanly rather than killing it.
+        using var signals = QuitSignals.Register();
         var options = ProgramOptions.Parse(args, out string? error, out bool helpShown);
         if (helpShown)
-            return 0;
+            return ExitCodes.Ok;
         if (options == null)
         {
             Console.Error.WriteLine("vantor: " + error);
-            return 2;
+            return ExitCodes.BadInput;
         }
         try
         {
-            return Run(options);
+            return Run(options, signals);
         }
         catch (StartupException e)
         {
             Console.Error.WriteLine("vantor: " + e.Message);
-            return 2;
+            return ExitCodes.BadInput;
         }
     }
 
-    private static int Run(ProgramOptions options)
+    private static int Run(ProgramOptions options, QuitSignals signals)
     {
         using var world = GameHost.CreateWorld(options);
         using var scope = world.Enter();
+        // Problems the player must hear of (progress not saved) go to stderr as well as the log.
+        world.Log.Alerted += text => Console.Error.WriteLine("vantor: " + text);
+        // Before the game's own quit hooks, so the log shows why the run ended.
+        world.Quitting += () =>
+        {
+            if (signals.Received is string signal)
+                world.Log.Info("Stopping: " + signal + " received");
+        };
+        signals.Attach(world);
         var stats = new RunStats();
         GameHost.Boot(world, options);
         var levels = LevelCounter.Attach();

@@ -62,8 +62,11 @@ public sealed partial class World : IDisposable
     internal RoutineScheduler Routines { get; }
     internal HookRegistry Hooks { get; }
 
-    /// <summary>Set when the host asked the game to quit (window closed, frame budget spent).</summary>
-    public bool QuitRequested { get; private set; }
+    /// <summary>Set when the host asked the game to quit (window closed, frame budget spent, a signal).</summary>
+    public bool QuitRequested => _quitRequested;
+
+    // Written by a signal handler's thread, read by the frame loop.
+    private volatile bool _quitRequested;
 
     /// <summary>Raised once when the run ends, before the world goes away (save on quit).</summary>
     public event Action? Quitting;
@@ -78,8 +81,8 @@ public sealed partial class World : IDisposable
         return new WorldScope(previous);
     }
 
-    /// <summary>Asks the host loop to stop after the current frame.</summary>
-    public void RequestQuit() => QuitRequested = true;
+    /// <summary>Asks the host loop to stop after the current frame; safe to call from any thread.</summary>
+    public void RequestQuit() => _quitRequested = true;
 
     /// <summary>Runs the quit hooks once; the host calls this when the run ends for any reason.</summary>
     public void Quit()
@@ -87,7 +90,7 @@ public sealed partial class World : IDisposable
         if (_quitDone)
             return;
         _quitDone = true;
-        QuitRequested = true;
+        _quitRequested = true;
         try
         {
             Quitting?.Invoke();

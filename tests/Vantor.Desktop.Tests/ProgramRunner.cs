@@ -9,26 +9,9 @@ public static class ProgramRunner
 
     public static string ProgramPath => Path.Combine(AppContext.BaseDirectory, "vantor.dll");
 
-    public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? env = null, int timeoutSeconds = 120)
+    public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? env = null, int timeoutSeconds = 120, string? workingDirectory = null)
     {
-        var psi = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            RedirectStandardInput = true,
-            UseShellExecute = false,
-        };
-        psi.ArgumentList.Add(ProgramPath);
-        foreach (var a in args)
-            psi.ArgumentList.Add(a);
-        if (env != null)
-            foreach (var (k, v) in env)
-            {
-                if (v == null)
-                    psi.Environment.Remove(k);
-                else
-                    psi.Environment[k] = v;
-            }
+        var psi = StartInfo(args, env, workingDirectory);
         var clock = Stopwatch.StartNew();
         using var p = Process.Start(psi)!;
         p.StandardInput.Close();
@@ -41,6 +24,105 @@ public static class ProgramRunner
         }
         p.WaitForExit();
         return new Result(p.ExitCode, stdout.Result, stderr.Result, clock.Elapsed);
+    }
+
+    /// <summary>Starts the program and returns at once; its stderr is collected line by line as it comes.</summary>
+    public static Running Start(IEnumerable<string> args) => new(Process.Start(StartInfo(args, null, null))!);
+
+    private static ProcessStartInfo StartInfo(IEnumerable<string> args, IDictionary<string, string?>? env, string? workingDirectory)
+    {
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+        };
+        if (workingDirectory != null)
+            psi.WorkingDirectory = workingDirectory;
+        psi.ArgumentList.Add(ProgramPath);
+        foreach (var a in args)
+            psi.ArgumentList.Add(a);
+        if (env != null)
+            foreach (var (k, v) in env)
+            {
+                if (v == null)
+                    psi.Environment.Remove(k);
+                else
+                    psi.Environment[k] = v;
+            }
+        return psi;
+    }
+
+    /// <summary>A program run in progress.</summary>
+    public sealed class Running : IDisposable
+    {
+        private readonly Process _process;
+        private readonly List<string> _stderr = new();
+        private readonly Task<string> _stdout;
+
+        internal Running(Process process)
+        {
+            _process = process;
+            _process.StandardInput.Close();
+            _process.ErrorDataReceived += (_, e) =>
+            {
+                if (e.Data != null)
+                    lock (_stderr)
+                        _stderr.Add(e.Data);
+            };
+            _process.BeginErrorReadLine();
+            _stdout = _process.StandardOutput.ReadToEndAsync();
+        }
+
+        public string[] StdErrLines
+        {
+            get
+            {
+                lock (_stderr)
+                    return _stderr.ToArray();
+            }
+        }
+
+        /// <summary>Waits (polling) until the condition holds; false when the time ran out or the program ended first.</summary>
+        public bool WaitFor(Func<bool> condition, int timeoutSeconds = 60)
+        {
+            var clock = Stopwatch.StartNew();
+            while (clock.Elapsed.TotalSeconds < timeoutSeconds)
+            {
+                if (condition())
+                    return true;
+                if (_process.HasExited)
+                    return condition();
+                Thread.Sleep(20);
+            }
+            return false;
+        }
+
+        /// <summary>Sends a signal by name ("TERM", "INT", "HUP") through kill(1).</summary>
+        public void Signal(string name)
+        {
+            using var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-" + name, _process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) }, UseShellExecute = false })!;
+            kill.WaitForExit();
+        }
+
+        public Result WaitForExit(int timeoutSeconds = 60)
+        {
+            if (!_process.WaitForExit(timeoutSeconds * 1000))
+            {
+                _process.Kill(entireProcessTree: true);
+                throw new TimeoutException("vantor did not exit within " + timeoutSeconds + " s");
+            }
+            _process.WaitForExit();
+            return new Result(_process.ExitCode, _stdout.Result, string.Join('\n', StdErrLines), TimeSpan.Zero);
+        }
+
+        public void Dispose()
+        {
+            if (!_process.HasExited)
+                _process.Kill(entireProcessTree: true);
+            _process.Dispose();
+        }
     }
 
     public static string TempDir()

@@ -1,5 +1,6 @@
 using Vantor.Content;
 using Vantor.Platform;
+using Vantor.Platform.Storage;
 
 namespace Vantor.Desktop.Hosting;
 
@@ -8,17 +9,29 @@ internal static class GameHost
 {
     public static World CreateWorld(ProgramOptions options)
     {
+        string dataDir = PrepareDataDirectory(options.DataDir);
         var world = new World(new WorldOptions
         {
-            DataDirectory = options.DataDir,
+            DataDirectory = dataDir,
             RemoteConfigPath = options.RemoteConfig,
             ResourcesRoot = GameContent.ResourcesRoot,
             Seed = options.Seed,
             LogToFile = true,
         });
-        world.Storage.EnsureExists();
         Platform.UI.UISystem.Install(world);
         return world;
+    }
+
+    // Checked before anything is written there: a directory that cannot hold the save stops the run with one line.
+    private static string PrepareDataDirectory(string? asked)
+    {
+        string dir = asked ?? "";
+        if (asked == null && !DataDirectory.TryDefaultPath(out dir, out string missing))
+            throw new StartupException(missing + "; set XDG_DATA_HOME or HOME, or use --data-dir DIR");
+        string? problem = DataDirectory.Prepare(dir);
+        if (problem != null)
+            throw new StartupException(problem + "; choose another with --data-dir DIR");
+        return dir;
     }
 
     /// <summary>Installs the content and opens the first scene: the boot scene, or the one asked for.</summary>

@@ -28,8 +28,8 @@ internal static class HeadlessRunner
         {
             Console.Error.WriteLine("vantor: " + levels.Completed.ToString(CultureInfo.InvariantCulture) + " of " + n.ToString(CultureInfo.InvariantCulture)
                 + " levels completed in " + frames.ToString(CultureInfo.InvariantCulture) + " frames");
-            return 1;
+            return ExitCodes.Unfinished;
         }
-        return 0;
+        return ExitCodes.Ok;
     }
 }
