@@ -6,7 +6,8 @@ namespace Vantor.Content.LevelFiles;
 /// <summary>What a level file's path and render values become: the road and ground along the path, the sun, fog and sky.</summary>
 public static class LevelScenery
 {
-    public const float RoadWidth = 10f;
+    /// <summary>A little wider than the runner's steering range (the limits in the Parameters asset), so it never runs off the road.</summary>
+    public const float RoadWidth = 9f;
 
     public static void Build(SceneObject level, SplinePath path, LevelSettings s)
     {

@@ -48,12 +48,14 @@ internal static class RunnerTemplate
         controller.m_RangeWall = wall.Transform;
         controller.m_CrosshairUI = Crosshair(root, wall.Transform);
 
-        var look = root.CreateChild("LookTarget", new Vector3(0f, 1f, 9f));
-        runner.m_VCamStart = Camera(root, "VCamStart", new Vector3(1.5f, 2.6f, -4.5f), root.CreateChild("StartLook", new Vector3(0f, 1.3f, 1f)).Transform, 1);
-        runner.m_VCamShooter = Camera(root, "VCamShooter", new Vector3(0f, 6.5f, -8.5f), look.Transform, 0);
+        runner.m_VCamStart = Camera(root, "VCamStart", new Vector3(1.5f, 2.6f, -4.5f), root.CreateChild("StartLook", new Vector3(0f, 1.3f, 1f)).Transform, 1, 58f);
+        // High behind the road's middle, looking well ahead: the whole steering range and both road
+        // edges stay in view, the runner in the lower third.
+        var look = root.CreateChild("LookTarget", new Vector3(0f, 0f, 12f));
+        runner.m_VCamShooter = Camera(root, "VCamShooter", new Vector3(0f, 8.5f, -11f), look.Transform, 0, 64f);
     }
 
-    private static VirtualCamera Camera(SceneObject root, string name, Vector3 offset, Transform lookAt, int priority) =>
+    private static VirtualCamera Camera(SceneObject root, string name, Vector3 offset, Transform lookAt, int priority, float fieldOfView) =>
         root.CreateChild(name).AddComponent<VirtualCamera>(v =>
         {
             v.Priority = priority;
@@ -61,7 +63,7 @@ internal static class RunnerTemplate
             v.FollowOffset = offset;
             v.LookAt = lookAt;
             v.PositionDamping = 0.15f;
-            v.Lens = CameraLens.Default with { FieldOfView = 58f };
+            v.Lens = CameraLens.Default with { FieldOfView = fieldOfView };
         });
 
     private static CrosshairUI Crosshair(SceneObject root, Transform wall)
