@@ -65,6 +65,9 @@ public sealed partial class PhysicsWorld
             if (c.IsTrigger)
                 _triggers.Add(c);
         link.PullPose();
+        // Parking stilled the body; it goes on as it was going when its object went inactive.
+        if (link.Shared)
+            link.Rigidbody!.RestoreMotion(link.Body);
         if (link.Body.MotionType != MotionType.Static)
             link.Body.SetActivationState(true);
     }

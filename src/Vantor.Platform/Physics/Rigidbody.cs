@@ -173,6 +173,15 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>Gives a body back the motion it had when its object went inactive.</summary>
+    internal void RestoreMotion(RigidBody body)
+    {
+        if (_isKinematic)
+            return;
+        body.Velocity = _velocity;
+        body.AngularVelocity = _angularVelocity;
+    }
+
     /// <summary>Turns pending forces into velocity for the coming step, so they act in that step.</summary>
     internal void BeforeStep(float dt)
     {
