@@ -28,5 +28,6 @@ public static class ContentTypes
         registry.Register<ActionLevelFail>();
         registry.Register<ActionNextLevel>();
         registry.Register<HapticSettings>();
+        registry.Register<DefaultGatePreset>();
     }
 }

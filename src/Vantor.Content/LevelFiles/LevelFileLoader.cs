@@ -119,6 +119,7 @@ public static class LevelFileLoader
                 foreach (var (fieldName, value) in values)
                     SetField(component, fieldName, value, where + " (template '" + placed.template + "'): field '" + componentName + "." + fieldName + "'");
             }
+            Settle(obj, where + " (template '" + placed.template + "')");
         }
         catch
         {
@@ -126,6 +127,17 @@ public static class LevelFileLoader
             throw;
         }
         return obj;
+    }
+
+    // What depends on the fields follows them, then the first bad field stops the load.
+    private static void Settle(SceneObject obj, string where)
+    {
+        var authored = obj.GetComponentsInChildren<IAuthoredFields>(true);
+        foreach (var a in authored)
+            a.OnValidate();
+        foreach (var a in authored)
+            if (a.AuthoringProblem() is { } problem)
+                throw new ContentException(where + ": " + problem);
     }
 
     private static string NameOf(PlacedObject placed) => string.IsNullOrEmpty(placed.name) ? placed.template ?? "" : placed.name;
@@ -168,6 +180,18 @@ public static class LevelFileLoader
                 if (Enum.TryParse(type, value.GetString(), false, out var e) && Enum.IsDefined(type, e!))
                     return e!;
                 throw new ContentException(where + ": '" + value.GetString() + "' is not one of " + string.Join(", ", Enum.GetNames(type)) + ".");
+            }
+            if (type == typeof(float[]) && value.ValueKind == JsonValueKind.Array)
+            {
+                var list = new float[value.GetArrayLength()];
+                int i = 0;
+                foreach (var item in value.EnumerateArray())
+                {
+                    if (item.ValueKind != JsonValueKind.Number)
+                        throw new ContentException(where + ": expected numbers only.");
+                    list[i++] = item.GetSingle();
+                }
+                return list;
             }
             if (value.ValueKind == JsonValueKind.Number)
             {

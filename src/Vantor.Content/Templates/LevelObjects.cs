@@ -38,6 +38,8 @@ internal static class LevelObjects
     private static void Zone(SceneObject root, string label, Color colour, Func<SceneObject, BaseEffector> add)
     {
         var world = root.World;
+        // Bullets fly through the zones: they are for the runner only.
+        root.Layer = PhysicsWorld.Get(world).Layers.NameToLayer("Ignore Raycast");
         var box = root.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(9f, 3f, 2f); c.Center = new Vector3(0f, 1.5f, 0f); });
         var pad = Shape(root, "Pad", PrimitiveKind.Cube, new Vector3(0f, 0.03f, 0f), new Vector3(8.6f, 0.04f, 2f), Unlit(label, colour.R, colour.G, colour.B, 0.55f));
         Shape(root, "Edge", PrimitiveKind.Cube, new Vector3(0f, 0.05f, -1f), new Vector3(8.6f, 0.06f, 0.12f), Unlit(label + " Edge", colour.R, colour.G, colour.B));

@@ -19,6 +19,8 @@ public static class TemplateBuilders
         world.Templates.Register(TemplateNames.FlyPad, LevelObjects.Fly);
         world.Templates.Register(TemplateNames.Crate, root => LevelObjects.Block(root, new Vector3(1.6f, 2.2f, 1.6f), 6f, new Color(0.9f, 0.22f, 0.28f)));
         world.Templates.Register(TemplateNames.BigCrate, root => LevelObjects.Block(root, new Vector3(2.6f, 2.8f, 1.6f), 20f, new Color(0.95f, 0.72f, 0.18f)));
+        world.Templates.Register(TemplateNames.Gate, Gates.Value);
+        world.Templates.Register(TemplateNames.SpreadGate, Gates.Spread);
         world.Templates.Register(TemplateNames.ThinTarget, root => LevelObjects.Block(root, new Vector3(2.4f, 2.6f, 0.08f), 10f, new Color(0.62f, 0.3f, 0.95f)));
         world.Templates.Register(TemplateNames.Finish, FinishTemplate.Build);
     }

@@ -20,4 +20,10 @@ public static class TemplateNames
 
     /// <summary>The finish line of a level that goes on into the gate area.</summary>
     public const string Finish = "Finish";
+
+    /// <summary>A value gate: "GateDefault.m_GateType" Damage, FireRate or Range, "GateDefault.m_Value".</summary>
+    public const string Gate = "Gate";
+
+    /// <summary>A spread gate: "SpreadGate.m_GateType" Double or Triple.</summary>
+    public const string SpreadGate = "SpreadGate";
 }

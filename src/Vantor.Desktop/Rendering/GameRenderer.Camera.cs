@@ -27,9 +27,10 @@ internal sealed unsafe partial class GameRenderer
         for (int i = 0; i < _used.Count; i++)
             DrawBatch(_used[i]);
         DrawQueued(view);
-        DrawWorldTexts(view, pos);
         DrawWorldCanvases();
         DrawTransparent();
+        // After the see-through meshes: a label on a glass panel must not cut the panel out around it.
+        DrawWorldTexts(view, pos);
         DrawWorldParticles(view);
 
         EndMode3D();

@@ -8,7 +8,7 @@ namespace Vantor.RunnerGenerator;
 /// Base of everything the runner touches or bullets hit: a three-state status, a layer and tag filter for
 /// touching colliders, one reaction to the first touch, hits forwarded to its modules, and breaking.
 /// </summary>
-public class Interactable : Component, IDamageable
+public class Interactable : Component, IDamageable, IAuthoredFields
 {
     public enum State
     {
@@ -47,6 +47,16 @@ public class Interactable : Component, IDamageable
     public ModuleDamageable? m_ModuleDamageable;
 
     protected override void OnActivate() => m_ModuleDamageable = GetComponentInChildren<ModuleDamageable>();
+
+    /// <summary>Called once a level file has set its fields, as the editor does when a field changes.</summary>
+    protected virtual void OnValidate() { }
+
+    /// <summary>The first problem with its authored fields ("field 'Type.m_Field': …"), or null.</summary>
+    protected virtual string? AuthoringProblem() => null;
+
+    void IAuthoredFields.OnValidate() => OnValidate();
+
+    string? IAuthoredFields.AuthoringProblem() => AuthoringProblem();
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -5,7 +5,7 @@ using Vantor.Platform.Feedbacks;
 namespace Vantor.Game;
 
 /// <summary>Health of an interactable: lowered by hits, breaks it at 0.</summary>
-public sealed class ModuleDamageable : BaseInteractableModule
+public sealed class ModuleDamageable : BaseInteractableModule, IAuthoredFields
 {
     public enum HealthType
     {
@@ -34,7 +34,26 @@ public sealed class ModuleDamageable : BaseInteractableModule
     /// <summary>Health removed per hit for <see cref="HealthType.HitCount"/>.</summary>
     public float m_HealthDecreaseValue = 1f;
 
+    /// <summary>Health when full, for the share shown by health bars.</summary>
+    public float m_StartHealth;
+
+    // Hits since the health was set: a hit-count module breaks on its count, not on float leftovers.
+    private int _hits;
+
     protected override void OnCreate() => CalculateHealth();
+
+    void IAuthoredFields.OnValidate() => CalculateHealth();
+
+    string? IAuthoredFields.AuthoringProblem() =>
+        m_MaxHitCount < 0f ? "field 'ModuleDamageable.m_MaxHitCount': cannot be negative, got " + m_MaxHitCount + "." : null;
+
+    /// <summary>Hits that break a hit-count module: its count rounded up, at least one.</summary>
+    public int HitsToBreak => Math.Max(1, (int)MathF.Ceiling(m_MaxHitCount - 1e-4f));
+
+    /// <summary>The share of health left, 0 to 1, for every health type (an endless one is always full).</summary>
+    public float HealthFraction => m_HealhType == HealthType.Infinity || m_StartHealth <= 0f
+        ? (m_HealhType == HealthType.Infinity || m_Health > 0f ? 1f : 0f)
+        : Math.Clamp(m_Health / m_StartHealth, 0f, 1f);
 
     public void CalculateHealth()
     {
@@ -53,9 +72,11 @@ public sealed class ModuleDamageable : BaseInteractableModule
                 float f = IncrementalManager.Instance?.GetProperty("FireRate")?.GetCurrentValue().m_Value ?? 1f;
                 int level = PlayerData.Instance?.m_Data.m_EvolveLevel ?? 0;
                 m_Health = f * (level + 1) * m_MaxHitCount;
-                m_HealthDecreaseValue = m_MaxHitCount > 0 ? m_Health / m_MaxHitCount : m_Health;
+                m_HealthDecreaseValue = m_MaxHitCount > 0f ? m_Health / m_MaxHitCount : m_Health;
                 break;
         }
+        m_StartHealth = m_Health;
+        _hits = 0;
     }
 
     protected override void OnDamageAction(float damage) => Damage(damage);
@@ -66,7 +87,13 @@ public sealed class ModuleDamageable : BaseInteractableModule
             return;
         m_DamageCount++;
         if (m_HealhType == HealthType.HitCount)
-            m_Health = Math.Clamp(m_Health - m_HealthDecreaseValue, 0f, 99999f);
+        {
+            // Counted from the start, not lowered step by step: no leftover keeps it alive, none breaks it early.
+            _hits++;
+            m_Health = _hits >= HitsToBreak
+                ? 0f
+                : Math.Clamp(m_StartHealth - m_HealthDecreaseValue * _hits, float.Epsilon, 99999f);
+        }
         else if (m_HealhType == HealthType.Health)
             m_Health = Math.Clamp(m_Health - damage, 0f, 99999f);
         m_DamageFeedbacks?.PlayFeedbacks();

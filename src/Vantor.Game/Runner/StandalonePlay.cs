@@ -63,6 +63,8 @@ public sealed class StandalonePlay : SingletonComponent<StandalonePlay>
             camera.AddComponent<Camera>();
             camera.AddComponent<CameraBrain>();
         }
+        if (World.Scenes.FindFirstActive<Vantor.Platform.Feedbacks.FeedbackSoundManager>() == null)
+            new SceneObject("FeedbackSoundManager").AddComponent<Vantor.Platform.Feedbacks.FeedbackSoundManager>();
         StartRoutine(IE_Start(), nameof(IE_Start));
     }
 

@@ -84,7 +84,7 @@ public sealed class Bullet : Component
             d += physics.Gravity * dt;
         d = d.Length() > 1e-5f ? Vector3.Normalize(d) : Vector3.Zero;
         float s = v.Length() * dt;
-        if (s > 0f && physics.SphereCastNonAlloc(Transform.Position, m_Radius, d, _hits, s, m_ImpactLayers, QueryTriggerInteraction.Ignore) > 0)
+        if (s > 0f && physics.SphereCastNonAlloc(Transform.Position, m_Radius, d, _hits, s, m_ImpactLayers, QueryTriggerInteraction.Collide) > 0)
             Hit(_hits[0]);
         m_DistanceTravelled += s;
         var wall = m_RunnerShooterController?.m_RangeWall;
