@@ -18,6 +18,8 @@ internal static class FinishTemplate
     public static void Build(SceneObject root)
     {
         var world = root.World;
+        // Bullets hit trigger volumes on their impact layers; the finish line is for the runner only.
+        root.Layer = Vantor.Platform.Physics.PhysicsWorld.Get(world).Layers.NameToLayer("Ignore Raycast");
         var trigger = root.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(12f, 4f, 2f); c.Center = new Vector3(0f, 2f, -1f); });
         var finish = root.AddComponent<Finish>(f =>
         {
