@@ -3,21 +3,29 @@ namespace Vantor.Desktop.Tests;
 public class CommandLineTests
 {
     [Theory]
-    [InlineData(new[] { "--bogus" }, "--bogus")]
-    [InlineData(new[] { "--headless", "--frames" }, "--frames")]
-    [InlineData(new[] { "--headless", "--frames", "many" }, "many")]
-    [InlineData(new[] { "--headless", "--frames", "0" }, "--frames must be at least 1")]
-    [InlineData(new[] { "--headless", "--remote-config", "/no/such/file.json" }, "/no/such/file.json")]
-    [InlineData(new[] { "--headless", "--scene", "NoSuchScene", "--frames", "1" }, "NoSuchScene")]
+    [InlineData(new[] { "--bogus" }, "unknown option '--bogus'")]
+    [InlineData(new[] { "--headless", "--frames" }, "--frames expects a whole number, got nothing")]
+    [InlineData(new[] { "--headless", "--frames", "many" }, "--frames expects a whole number, got 'many'")]
+    [InlineData(new[] { "--headless", "--frames", "99999999999" }, "--frames expects a whole number from -2147483648 to 2147483647, got '99999999999'")]
+    [InlineData(new[] { "--headless", "--frames", "0" }, "--frames expects a whole number of at least 1, got '0'")]
+    [InlineData(new[] { "--headless", "--frames", "1", "--frames", "2" }, "--frames expects one value (a whole number), got 2")]
+    [InlineData(new[] { "--headless", "--levels", "-1" }, "--levels expects a whole number of at least 1, got '-1'")]
+    [InlineData(new[] { "--headless", "--seed", "1.5" }, "--seed expects a whole number, got '1.5'")]
+    [InlineData(new[] { "--headless", "3" }, "--headless takes no value, got '3'")]
+    [InlineData(new[] { "--headless", "--scene" }, "--scene expects a scene name, got nothing")]
+    [InlineData(new[] { "--headless", "--remote-config", "/no/such/file.json" }, "--remote-config expects a readable file; cannot read '/no/such/file.json': no such file")]
+    [InlineData(new[] { "--headless", "--remote-config", "/" }, "--remote-config expects a file; '/' is a directory")]
+    [InlineData(new[] { "--headless", "--scene", "NoSuchScene", "--frames", "1" }, "--scene expects a scene name; there is no scene 'NoSuchScene'")]
     [InlineData(new[] { "--headless", "--autoplay", "--frames", "1" }, "--autoplay")]
-    public void BadOptionsPrintOneLineNamingTheProblemAndExit2(string[] args, string named)
+    public void BadOptionsPrintOneLineNamingTheOptionAndWhatItExpectsAndExit2(string[] args, string message)
     {
         var r = ProgramRunner.Run(new[] { "--data-dir", ProgramRunner.TempDir() }.Concat(args));
         Assert.Equal(2, r.ExitCode);
         var lines = r.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
-        Assert.Contains(named, lines[0]);
-        Assert.StartsWith("vantor: ", lines[0]);
+        Assert.StartsWith("vantor: " + message, lines[0]);
+        // Never the parser's .NET type names.
+        Assert.DoesNotContain("System.", lines[0]);
     }
 
     [Fact]

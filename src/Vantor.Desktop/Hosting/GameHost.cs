@@ -44,7 +44,7 @@ internal static class GameHost
             Console.Error.WriteLine("vantor: " + remote.Problem);
         string first = options.Scene ?? GameContent.BootScene;
         if (!world.Scenes.IsRegistered(first))
-            throw new StartupException("no scene named '" + first + "' (known: " + string.Join(", ", world.Scenes.BuilderNames) + ")");
+            throw new StartupException("--scene expects a scene name; there is no scene '" + first + "' (known: " + string.Join(", ", world.Scenes.BuilderNames) + ")");
         world.Scenes.LoadNow(first);
     }
 }

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
 
 namespace Vantor.Desktop.Hosting;
@@ -26,9 +27,9 @@ internal sealed record ProgramOptions
         var remote = new Option<string>("--remote-config") { Description = "JSON object of remote values (key -> JSON object or JSON text)", HelpName = "FILE" };
         var headless = new Option<bool>("--headless") { Description = "No window; fixed frame time; as fast as possible" };
         var autoplay = new Option<bool>("--autoplay") { Description = "The built-in bot plays: taps screens, steers, shoots, buys upgrades" };
-        var levels = new Option<int?>("--levels") { Description = "Exit 0 after N levels were completed", HelpName = "N" };
-        var frames = new Option<int?>("--frames") { Description = "Exit 0 after N frames", HelpName = "N" };
-        var seed = new Option<int>("--seed") { Description = "Seed of every random draw", HelpName = "N", DefaultValueFactory = _ => 1 };
+        var levels = new Option<int?>("--levels") { Description = "Exit 0 after N levels were completed", HelpName = "N", CustomParser = r => WholeNumber(r, "--levels") };
+        var frames = new Option<int?>("--frames") { Description = "Exit 0 after N frames", HelpName = "N", CustomParser = r => WholeNumber(r, "--frames") };
+        var seed = new Option<int>("--seed") { Description = "Seed of every random draw", HelpName = "N", DefaultValueFactory = _ => 1, CustomParser = r => WholeNumber(r, "--seed") ?? 1 };
         var screenshot = new Option<string>("--screenshot") { Description = "Write a PNG of the last frame before exiting (window only)", HelpName = "FILE" };
         var stats = new Option<bool>("--stats") { Description = "Print frame-time and allocation figures at exit" };
         var scene = new Option<string>("--scene") { Description = "Open one named scene instead of booting (developers)", HelpName = "NAME" };
@@ -37,10 +38,15 @@ internal sealed record ProgramOptions
         {
             dataDir, remote, headless, autoplay, levels, frames, seed, screenshot, stats, scene,
         };
+        var expects = new Dictionary<Option, string>
+        {
+            [dataDir] = "a directory", [remote] = "a file", [levels] = "a whole number", [frames] = "a whole number",
+            [seed] = "a whole number", [screenshot] = "a file name", [scene] = "a scene name",
+        };
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
         {
-            error = OneLine(result.Errors[0].Message);
+            error = Describe(result, expects);
             return null;
         }
         // Only --help and --version carry an action of their own.
@@ -68,12 +74,64 @@ internal sealed record ProgramOptions
         return error == null ? options : null;
     }
 
+    // The parser's own messages name .NET types; these name the option and what it expects.
+    private static string Describe(ParseResult result, Dictionary<Option, string> expects)
+    {
+        foreach (var e in result.Errors)
+        {
+            if (e.SymbolResult is not OptionResult option)
+                continue;
+            string name = option.Option.Name;
+            string what = expects.TryGetValue(option.Option, out var w) ? w : "a value";
+            if (option.Tokens.Count == 0)
+                return name + " expects " + what + ", got nothing";
+            if (option.Tokens.Count > 1)
+                return name + " expects one value (" + what + "), got " + option.Tokens.Count.ToString(CultureInfo.InvariantCulture);
+            return OneLine(e.Message);
+        }
+        if (result.UnmatchedTokens.Count > 0)
+        {
+            string token = result.UnmatchedTokens[0];
+            if (token.StartsWith('-'))
+                return "unknown option '" + token + "' (--help lists them)";
+            string? flag = FlagBefore(result, token);
+            return flag != null
+                ? flag + " takes no value, got '" + token + "'"
+                : "unexpected argument '" + token + "' (--help lists the options)";
+        }
+        return OneLine(result.Errors[0].Message);
+    }
+
+    // The on/off option a stray value follows, as in "--headless 3" or "--headless=3".
+    private static string? FlagBefore(ParseResult result, string token)
+    {
+        var tokens = result.Tokens;
+        for (int i = 1; i < tokens.Count; i++)
+            if (tokens[i].Value == token && tokens[i - 1].Type == TokenType.Option && result.GetResult(tokens[i - 1].Value) is OptionResult { Option: Option<bool> })
+                return tokens[i - 1].Value;
+        return null;
+    }
+
+    private static int? WholeNumber(ArgumentResult r, string name)
+    {
+        if (r.Tokens.Count == 0)
+            return null;
+        string text = r.Tokens[0].Value;
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
+            return value;
+        bool digits = text.Length > 0 && text.TrimStart('-', '+').Length > 0 && text.TrimStart('-', '+').All(char.IsAsciiDigit);
+        r.AddError(name + (digits ? " expects a whole number from -2147483648 to 2147483647" : " expects a whole number") + ", got '" + text + "'");
+        return null;
+    }
+
     private string? Check()
     {
         if (Frames is < 1)
-            return "--frames must be at least 1 (got " + Frames.Value.ToString(CultureInfo.InvariantCulture) + ")";
+            return "--frames expects a whole number of at least 1, got '" + Frames.Value.ToString(CultureInfo.InvariantCulture) + "'";
         if (Levels is < 1)
-            return "--levels must be at least 1 (got " + Levels.Value.ToString(CultureInfo.InvariantCulture) + ")";
+            return "--levels expects a whole number of at least 1, got '" + Levels.Value.ToString(CultureInfo.InvariantCulture) + "'";
+        if (RemoteConfig != null && Directory.Exists(RemoteConfig))
+            return "--remote-config expects a file; '" + RemoteConfig + "' is a directory";
         if (RemoteConfig != null)
         {
             try
@@ -82,11 +140,11 @@ internal sealed record ProgramOptions
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
-                return "cannot read --remote-config file '" + RemoteConfig + "': " + e.Message;
+                return "--remote-config expects a readable file; cannot read '" + RemoteConfig + "': " + Reason(e);
             }
         }
         if (DataDir != null && File.Exists(DataDir))
-            return "--data-dir '" + DataDir + "' is a file, not a directory";
+            return "--data-dir expects a directory; '" + DataDir + "' is a file";
         if (Autoplay)
             return "--autoplay: the player bot is not part of this build yet";
         if (Screenshot != null && Headless)
@@ -95,4 +153,11 @@ internal sealed record ProgramOptions
     }
 
     private static string OneLine(string s) => s.ReplaceLineEndings(" ").Trim();
+
+    private static string Reason(Exception e) => e switch
+    {
+        FileNotFoundException or DirectoryNotFoundException => "no such file",
+        UnauthorizedAccessException => "permission denied",
+        _ => OneLine(e.Message).TrimEnd('.'),
+    };
 }
