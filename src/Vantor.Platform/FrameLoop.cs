@@ -1,5 +1,6 @@
 using Vantor.Platform.Input;
 using Vantor.Platform.Physics;
+using Vantor.Platform.Scenes;
 
 namespace Vantor.Platform;
 
@@ -58,7 +59,7 @@ public sealed class FrameLoop
         while (time.TryBeginPhysicsStep())
         {
             hooks.RunDueFirstFrames();
-            hooks.PhysicsStep.Walk(static c => c.OnPhysicsStep(), _world);
+            hooks.PhysicsStep.Walk(static c => c.OnPhysicsStep(), nameof(Component.OnPhysicsStep), _world);
             Physics?.Step(Timing.GameTime.FixedStep);
             routines.ResumePhysicsPhase();
             time.EndPhysicsStep();
@@ -69,14 +70,14 @@ public sealed class FrameLoop
 
         // 4. Frame hooks and routines.
         hooks.RunDueFirstFrames();
-        hooks.Frame.Walk(static c => c.OnFrame(), _world);
+        hooks.Frame.Walk(static c => c.OnFrame(), nameof(Component.OnFrame), _world);
         routines.ResumeFramePhase();
-        hooks.AfterFrame.Walk(static c => c.AfterFrame(), _world);
+        hooks.AfterFrame.Walk(static c => c.AfterFrame(), nameof(Component.AfterFrame), _world);
         for (int i = 0; i < LateSystems.Count; i++)
-            LateSystems[i].Run();
+            RunSystem(LateSystems[i]);
 
         // 5. Cameras, drawing, end of frame.
-        Cameras?.Run();
+        RunSystem(Cameras);
         Renderer?.Run();
         routines.ResumeEndOfFrame();
 
@@ -84,6 +85,21 @@ public sealed class FrameLoop
         _world.ProcessDestroys();
         _world.Scenes.Advance();
         CheckMemory();
+    }
+
+    // The UI and camera systems call into game code; a fault there is logged and the frame goes on.
+    private void RunSystem(IFrameSystem? system)
+    {
+        if (system == null)
+            return;
+        try
+        {
+            system.Run();
+        }
+        catch (Exception e)
+        {
+            _world.Log.Exception(e, system);
+        }
     }
 
     private void CheckMemory()

@@ -32,7 +32,7 @@ public sealed partial class World : IDisposable
         Log = new EngineLog();
         if (Options.LogToFile)
             Log.AttachFile(Storage.PathOf("vantor.log"));
-        Input = new InputState();
+        Input = new InputState { Log = Log };
         Routines = new RoutineScheduler(this);
         Hooks = new HookRegistry();
         Scenes = new SceneManager(this);

@@ -73,7 +73,17 @@ public sealed class EventManager : SingletonComponent<EventManager>
         if (bus._eventDictionary == null || !bus._eventDictionary.TryGetValue(eventName, out var list))
             return;
         foreach (var listener in list)
-            listener(payload);
+        {
+            // A failing listener is logged under its own name; the others and the raiser go on.
+            try
+            {
+                listener(payload);
+            }
+            catch (Exception e)
+            {
+                bus.World.Log.Exception(e, listener, "the listener of \"" + eventName + "\"");
+            }
+        }
     }
 
     // Without a bus in the boot scene nothing can be delivered; say so instead of crashing the caller.

@@ -60,7 +60,9 @@ public sealed class HorizontalMovementSystem : BaseMovementSystem
             return;
         float d = fingers[0].ScreenDelta.X;
         var limits = m_HorizontalLimits;
-        HorizontalPos = Math.Clamp(HorizontalPos + m_HorizontalMoveSpeed * 0.01f * d, limits.X, limits.Y);
+        // Limits given the wrong way round still bound the same stretch of road.
+        float lo = MathF.Min(limits.X, limits.Y), hi = MathF.Max(limits.X, limits.Y);
+        HorizontalPos = Math.Clamp(HorizontalPos + m_HorizontalMoveSpeed * 0.01f * d, lo, hi);
         if (m_RotateActive)
             RotationY = d;
     }

@@ -120,7 +120,14 @@ public sealed class FeedbackSet : Component
         foreach (var f in Feedbacks)
         {
             f.Set = this;
-            f.Initialization(Owner);
+            try
+            {
+                f.Initialization(Owner);
+            }
+            catch (Exception e)
+            {
+                Fault(e, f, "the initialisation");
+            }
         }
     }
 
@@ -146,7 +153,7 @@ public sealed class FeedbackSet : Component
         _endScaled = time.Time;
         _endUnscaled = time.UnscaledTime;
         IsPlaying = true;
-        Played?.Invoke();
+        Raise(Played, nameof(Played));
         if (HasHold())
         {
             _sequence = StartRoutine(PlaySequence(position, intensity), "FeedbackSet.Sequence");
@@ -179,17 +186,35 @@ public sealed class FeedbackSet : Component
         _sequence = null;
         var position = IsAlive ? Transform.Position : Vector3.Zero;
         foreach (var f in Feedbacks)
-            f.Stop(position, 1f);
+        {
+            try
+            {
+                f.Stop(position, 1f);
+            }
+            catch (Exception e)
+            {
+                Fault(e, f, "the stop");
+            }
+        }
         IsPlaying = false;
-        Stopped?.Invoke();
+        Raise(Stopped, nameof(Stopped));
     }
 
     /// <summary>Resets every feedback (each puts back what it changed).</summary>
     public void ResetFeedbacks()
     {
         foreach (var f in Feedbacks)
-            f.ResetFeedback();
-        WasReset?.Invoke();
+        {
+            try
+            {
+                f.ResetFeedback();
+            }
+            catch (Exception e)
+            {
+                Fault(e, f, "the reset");
+            }
+        }
+        Raise(WasReset, nameof(WasReset));
     }
 
     /// <summary>Clears the set's cooldown and every feedback's.</summary>
@@ -225,7 +250,16 @@ public sealed class FeedbackSet : Component
         _sequence = null;
         IsPlaying = false;
         foreach (var f in Feedbacks)
-            f.SetDeactivated();
+        {
+            try
+            {
+                f.SetDeactivated();
+            }
+            catch (Exception e)
+            {
+                Fault(e, f, "the deactivation");
+            }
+        }
     }
 
     private double Now => TimescaleMode == TimescaleModes.Unscaled ? World.Time.UnscaledTime : World.Time.Time;
@@ -242,7 +276,16 @@ public sealed class FeedbackSet : Component
     {
         if (f.Set != this)
             f.Set = this;
-        f.Play(position, intensity);
+        try
+        {
+            f.Play(position, intensity);
+        }
+        catch (Exception e)
+        {
+            // One broken feedback does not keep the rest of the set, or its caller, from going on.
+            Fault(e, f, "the play");
+            return;
+        }
         if (!f.Active)
             return;
         var time = World.Time;
@@ -287,6 +330,24 @@ public sealed class FeedbackSet : Component
         if (_sequence is { IsRunning: true } || !PreviousComplete())
             return;
         IsPlaying = false;
-        Completed?.Invoke();
+        Raise(Completed, nameof(Completed));
+    }
+
+    private void Fault(Exception e, Feedback f, string action)
+    {
+        string name = f.GetType().Name;
+        World.Log.Exception(e, this, action + " of feedback " + (string.IsNullOrEmpty(f.Label) || f.Label == name ? name : "'" + f.Label + "' (" + name + ")"));
+    }
+
+    private void Raise(Action? handlers, string name)
+    {
+        try
+        {
+            handlers?.Invoke();
+        }
+        catch (Exception e)
+        {
+            World.Log.Exception(e, this, "a " + name + " listener");
+        }
     }
 }

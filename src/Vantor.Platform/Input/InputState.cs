@@ -28,11 +28,18 @@ public sealed class InputState
     /// <summary>Turns a screen position into a ray from the main camera; set by the camera system.</summary>
     public Func<Vector2, Ray>? ScreenPointToRay { get; set; }
 
-    public event Action<Finger>? FingerDown;
-    public event Action<Finger>? FingerUp;
+    private readonly HandlerList<Action<Finger>> _fingerDown = new();
+    private readonly HandlerList<Action<Finger>> _fingerUp = new();
+    private readonly HandlerList<Action<IReadOnlyList<Finger>>> _gesture = new();
+
+    public event Action<Finger>? FingerDown { add => _fingerDown.Add(value); remove => _fingerDown.Remove(value); }
+    public event Action<Finger>? FingerUp { add => _fingerUp.Add(value); remove => _fingerUp.Remove(value); }
 
     /// <summary>Raised every frame with the fingers touching the screen (empty list: none).</summary>
-    public event Action<IReadOnlyList<Finger>>? Gesture;
+    public event Action<IReadOnlyList<Finger>>? Gesture { add => _gesture.Add(value); remove => _gesture.Remove(value); }
+
+    /// <summary>Where a handler's fault is logged; without one it is thrown to the caller.</summary>
+    internal Services.EngineLog? Log { get; set; }
 
     public Finger GetFinger(int index) => _fingers[index];
 
@@ -112,10 +119,37 @@ public sealed class InputState
         foreach (var f in _active)
         {
             if (f.WentDown)
-                FingerDown?.Invoke(f);
+                Raise(_fingerDown.Items, f, "a finger-down handler");
             if (f.WentUp)
-                FingerUp?.Invoke(f);
+                Raise(_fingerUp.Items, f, "a finger-up handler");
         }
-        Gesture?.Invoke(_active);
+        var gesture = _gesture.Items;
+        for (int i = 0; i < gesture.Length; i++)
+        {
+            try
+            {
+                gesture[i](_active);
+            }
+            catch (Exception e) when (Log != null)
+            {
+                Log.Exception(e, gesture[i], "a gesture handler");
+            }
+        }
+    }
+
+    // One handler that throws is logged; the others still hear about the finger.
+    private void Raise(Action<Finger>[] handlers, Finger finger, string where)
+    {
+        for (int i = 0; i < handlers.Length; i++)
+        {
+            try
+            {
+                handlers[i](finger);
+            }
+            catch (Exception e) when (Log != null)
+            {
+                Log.Exception(e, handlers[i], where);
+            }
+        }
     }
 }

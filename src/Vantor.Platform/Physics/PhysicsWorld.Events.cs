@@ -200,6 +200,16 @@ public sealed partial class PhysicsWorld
 
     private enum EventKind { TriggerEnter, TriggerStay, TriggerExit, CollisionEnter, CollisionStay, CollisionExit }
 
+    private static string HookName(EventKind kind) => kind switch
+    {
+        EventKind.TriggerEnter => nameof(Component.OnTriggerEnter),
+        EventKind.TriggerStay => nameof(Component.OnTriggerStay),
+        EventKind.TriggerExit => nameof(Component.OnTriggerExit),
+        EventKind.CollisionEnter => nameof(Component.OnCollisionEnter),
+        EventKind.CollisionStay => nameof(Component.OnCollisionStay),
+        _ => nameof(Component.OnCollisionExit),
+    };
+
     private void Deliver(ContactPair pair, EventKind kind)
     {
         DeliverTo(pair.A!, pair.B!, pair.ForA, kind);
@@ -237,7 +247,7 @@ public sealed partial class PhysicsWorld
             }
             catch (Exception e)
             {
-                World.Log.Exception(e, c);
+                World.Log.Exception(e, c, HookName(kind));
             }
         }
     }

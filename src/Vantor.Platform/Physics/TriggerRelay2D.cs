@@ -74,7 +74,7 @@ public sealed class TriggerRelay2D : IFrameSystem
             }
             catch (Exception e)
             {
-                target.World.Log.Exception(e, c);
+                target.World.Log.Exception(e, c, nameof(Component.OnTriggerEnter2D));
             }
         }
     }

@@ -28,7 +28,7 @@ public sealed class RenderHooks
         {
             var c = components[i];
             if (c.IsActiveAndEnabled)
-                world.Hooks.Invoke(c, before ? _before : _after);
+                world.Hooks.Invoke(c, before ? _before : _after, before ? nameof(Component.OnBeforeCameraRender) : nameof(Component.OnAfterCameraRender));
         }
         _camera = null;
     }

@@ -71,7 +71,7 @@ public sealed class Routine
             }
             catch (Exception e)
             {
-                world.Log.Exception(e, Owner);
+                world.Log.Exception(e, Owner, "routine '" + Name + "'");
                 Stop();
                 return false;
             }

@@ -86,7 +86,7 @@ internal sealed class RoutineScheduler
             }
             catch (Exception e)
             {
-                _world.Log.Exception(e, r.Owner);
+                _world.Log.Exception(e, r.Owner, "the wait of routine '" + r.Name + "'");
                 r.Stop();
                 _hasEnded = true;
                 continue;

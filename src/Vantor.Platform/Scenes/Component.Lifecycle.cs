@@ -19,7 +19,7 @@ public abstract partial class Component
         if (objectActive && !IsCreated)
         {
             IsCreated = true;
-            World.Hooks.Invoke(this, static c => c.OnCreate());
+            World.Hooks.Invoke(this, static c => c.OnCreate(), nameof(OnCreate));
             // The creation hook may have deactivated the object or this component.
             objectActive = _sceneObject!.ActiveInHierarchy;
             if (!IsAlive)
@@ -32,12 +32,12 @@ public abstract partial class Component
         if (shouldBeActive)
         {
             World.Hooks.Register(this);
-            World.Hooks.Invoke(this, static c => c.OnActivate());
+            World.Hooks.Invoke(this, static c => c.OnActivate(), nameof(OnActivate));
         }
         else
         {
             World.Hooks.Unregister(this);
-            World.Hooks.Invoke(this, static c => c.OnDeactivate());
+            World.Hooks.Invoke(this, static c => c.OnDeactivate(), nameof(OnDeactivate));
         }
     }
 
@@ -51,13 +51,13 @@ public abstract partial class Component
         {
             IsActive = false;
             World.Hooks.Unregister(this);
-            World.Hooks.Invoke(this, static c => c.OnDeactivate());
+            World.Hooks.Invoke(this, static c => c.OnDeactivate(), nameof(OnDeactivate));
         }
         World.Routines.StopAllOf(this);
         if (IsCreated)
         {
             IsCreated = false;
-            World.Hooks.Invoke(this, static c => c.OnDestroyed());
+            World.Hooks.Invoke(this, static c => c.OnDestroyed(), nameof(OnDestroyed));
         }
     }
 }

@@ -39,7 +39,7 @@ internal sealed class HookList
             Compact();
     }
 
-    public void Walk(Action<Component> hook, World world)
+    public void Walk(Action<Component> hook, string where, World world)
     {
         _walking = true;
         try
@@ -49,7 +49,7 @@ internal sealed class HookList
                 var c = _items[i];
                 if (c is null || !c.IsActive || !c.IsStarted)
                     continue;
-                world.Hooks.Invoke(c, hook);
+                world.Hooks.Invoke(c, hook, where);
             }
         }
         finally

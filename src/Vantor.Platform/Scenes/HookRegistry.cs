@@ -73,12 +73,13 @@ internal sealed class HookRegistry
                 continue;
             c.MarkStarted();
             if ((c.Hooks & HookMask.FirstFrame) != 0)
-                Invoke(c, static x => x.OnFirstFrame());
+                Invoke(c, static x => x.OnFirstFrame(), nameof(Component.OnFirstFrame));
         }
         _firstFrameRunning.Clear();
     }
 
-    public void Invoke(Component c, Action<Component> hook)
+    /// <summary>Runs one hook of a component; a fault is logged with the component and the hook's name.</summary>
+    public void Invoke(Component c, Action<Component> hook, string where)
     {
         try
         {
@@ -88,7 +89,7 @@ internal sealed class HookRegistry
         {
             if (Log == null)
                 throw;
-            Log.Exception(e, c);
+            Log.Exception(e, c, where);
         }
     }
 }

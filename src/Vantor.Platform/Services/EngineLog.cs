@@ -40,6 +40,7 @@ public sealed class EngineLog : IDisposable
     public void Info(string text, object? context = null) => Write(LogKind.Information, text, "", context);
     public void Warning(string text, object? context = null) => Write(LogKind.Warning, text, "", context);
     public void Error(string text, object? context = null) => Write(LogKind.Error, text, "", context);
+
     /// <summary>A problem the player must see (progress not saved), or its end: logged, and passed to the host to show.</summary>
     public void Alert(string text, LogKind kind = LogKind.Error)
     {
@@ -47,8 +48,54 @@ public sealed class EngineLog : IDisposable
         Alerted?.Invoke(text);
     }
 
-    public void Exception(Exception e, object? context = null) =>
-        Write(LogKind.Exception, e.GetType().Name + ": " + e.Message, e.StackTrace ?? "", context);
+    /// <summary>
+    /// Logs a fault in game code, naming the object and component it came from and where it was thrown.
+    /// The same fault again from the same place is counted, not logged anew: a line at 10, 100, 1000... times.
+    /// </summary>
+    public void Exception(Exception e, object? context = null, string? where = null)
+    {
+        string source = Describe(context);
+        var key = new FaultKey(source, where ?? "", e.GetType(), e.TargetSite);
+        _faults.TryGetValue(key, out int count);
+        _faults[key] = ++count;
+        string site = source.Length == 0 ? (where == null ? "" : "In " + where + ": ")
+            : source + (where == null ? ": " : " in " + where + ": ");
+        if (count == 1)
+        {
+            if (_faults.Count > MaxFaultKinds)
+                _faults.Clear();
+            Write(LogKind.Exception, site + e.GetType().Name + ": " + e.Message, e.StackTrace ?? "", context);
+        }
+        else if (IsPowerOfTen(count))
+        {
+            Write(LogKind.Warning, site + "the same " + e.GetType().Name + " again, " + count.ToString(CultureInfo.InvariantCulture) + " times so far", "", context);
+        }
+    }
+
+    /// <summary>How a log context is named in a fault line: "'Runner' (SpeedSystem)".</summary>
+    public static string Describe(object? context) => context switch
+    {
+        null => "",
+        Scenes.Component c => "'" + c.Name + "' (" + c.GetType().Name + ")",
+        Scenes.SceneObject o => "'" + o.Name + "'",
+        Routines.Routine r => Describe(r.Owner) + (r.Owner == null ? "" : " ") + "routine '" + r.Name + "'",
+        Delegate d when d.Target is Scenes.Component or Scenes.SceneObject => Describe(d.Target),
+        Delegate d => (d.Method.DeclaringType?.Name ?? "") + "." + d.Method.Name,
+        _ => context.GetType().Name,
+    };
+
+    private static bool IsPowerOfTen(int n)
+    {
+        while (n >= 10 && n % 10 == 0)
+            n /= 10;
+        return n == 1;
+    }
+
+    // Bounds the memory of faults seen; past it, faults are logged afresh.
+    private const int MaxFaultKinds = 4096;
+    private readonly Dictionary<FaultKey, int> _faults = new();
+
+    private readonly record struct FaultKey(string Source, string Where, Type Type, System.Reflection.MethodBase? Site);
 
     public void Write(LogKind kind, string text, string stackTrace, object? context)
     {
@@ -70,8 +117,27 @@ public sealed class EngineLog : IDisposable
             if (kind != LogKind.Information)
                 _file.Flush();
         }
-        MessageLogged?.Invoke(message);
+        if (_notifying)
+            return;
+        // Listeners do not hear of messages logged while they run; one that fails (the on-screen log)
+        // must not turn a logged fault into one that escapes the frame.
+        _notifying = true;
+        try
+        {
+            MessageLogged?.Invoke(message);
+        }
+        catch (Exception e)
+        {
+            // Kept from the listeners, so a listener that always fails cannot loop.
+            Write(LogKind.Exception, "A log listener failed: " + e.GetType().Name + ": " + e.Message, e.StackTrace ?? "", null);
+        }
+        finally
+        {
+            _notifying = false;
+        }
     }
+
+    private bool _notifying;
 
     public void Flush() => _file?.Flush();
 

@@ -3,7 +3,9 @@ namespace Vantor.Platform.UI;
 /// <summary>A selectable that raises <see cref="OnClick"/> when pressed and released over it.</summary>
 public class Button : Selectable, IPointerClickHandler
 {
-    public UIEvent OnClick { get; } = new();
+    public Button() => OnClick = new UIEvent(this);
+
+    public UIEvent OnClick { get; }
 
     public virtual void OnPointerClick(PointerEventData eventData)
     {

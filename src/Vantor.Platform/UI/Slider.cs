@@ -31,7 +31,9 @@ public sealed class Slider : Selectable, IDragHandler
     /// <summary>Placed at the value along its parent (optional).</summary>
     public RectTransform? HandleRect { get; set; }
 
-    public UIEvent<float> OnValueChanged { get; } = new();
+    public UIEvent<float> OnValueChanged { get; }
+
+    public Slider() => OnValueChanged = new UIEvent<float>(this);
 
     public float Value
     {

@@ -4,6 +4,10 @@ namespace Vantor.Platform.UI;
 public sealed class UIEvent
 {
     private readonly List<Action> _listeners = new();
+    private readonly Scenes.Component? _owner;
+
+    /// <summary>A listener's fault is logged as the owner's (the button), and the other listeners still run.</summary>
+    public UIEvent(Scenes.Component? owner = null) => _owner = owner;
 
     public int ListenerCount => _listeners.Count;
 
@@ -17,6 +21,16 @@ public sealed class UIEvent
     {
         // By index: a listener may add or remove listeners.
         for (int i = 0; i < _listeners.Count; i++)
-            _listeners[i]();
+        {
+            var listener = _listeners[i];
+            try
+            {
+                listener();
+            }
+            catch (Exception e) when (World.CurrentOrNull != null)
+            {
+                World.CurrentOrNull!.Log.Exception(e, (object?)_owner ?? listener, "a click listener");
+            }
+        }
     }
 }

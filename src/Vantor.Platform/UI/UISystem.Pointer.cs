@@ -33,7 +33,7 @@ public sealed partial class UISystem
             e.PressPosition = position;
             e.Dragging = false;
             var down = Find<IPointerDownHandler>(hitObject);
-            down.Handler?.OnPointerDown(e);
+            Call(down.Handler, e, static (h, e) => h.OnPointerDown(e), nameof(IPointerDownHandler.OnPointerDown));
             // The press goes to the down handler, or to a click handler when nothing handles the down.
             e.PointerPress = down.Owner ?? Find<IPointerClickHandler>(hitObject).Owner;
             e.PointerDrag = Find<IDragHandler>(hitObject).Owner;
@@ -43,22 +43,22 @@ public sealed partial class UISystem
             if (!e.Dragging && Vector2.Distance(position, e.PressPosition) >= DragThreshold)
             {
                 e.Dragging = true;
-                Get<IBeginDragHandler>(e.PointerDrag)?.OnBeginDrag(e);
+                Call(Get<IBeginDragHandler>(e.PointerDrag), e, static (h, e) => h.OnBeginDrag(e), nameof(IBeginDragHandler.OnBeginDrag));
             }
             if (e.Dragging && e.Delta != Vector2.Zero)
-                Get<IDragHandler>(e.PointerDrag)?.OnDrag(e);
+                Call(Get<IDragHandler>(e.PointerDrag), e, static (h, e) => h.OnDrag(e), nameof(IDragHandler.OnDrag));
         }
 
         if (wentUp)
         {
             var press = e.PointerPress;
             if (press != null)
-                Get<IPointerUpHandler>(press)?.OnPointerUp(e);
+                Call(Get<IPointerUpHandler>(press), e, static (h, e) => h.OnPointerUp(e), nameof(IPointerUpHandler.OnPointerUp));
             var click = Find<IPointerClickHandler>(hitObject);
             if (press != null && click.Owner == press && !(e.Dragging && e.PointerDrag != null && e.PointerDrag != press))
-                click.Handler!.OnPointerClick(e);
+                Call(click.Handler, e, static (h, e) => h.OnPointerClick(e), nameof(IPointerClickHandler.OnPointerClick));
             if (e.Dragging && e.PointerDrag != null)
-                Get<IEndDragHandler>(e.PointerDrag)?.OnEndDrag(e);
+                Call(Get<IEndDragHandler>(e.PointerDrag), e, static (h, e) => h.OnEndDrag(e), nameof(IEndDragHandler.OnEndDrag));
             e.PointerPress = null;
             e.PointerDrag = null;
             e.Dragging = false;
@@ -78,8 +78,26 @@ public sealed partial class UISystem
         e.PointerEnter = target;
         if (oldHandler.Owner != newHandler.Owner || oldHandler.Owner == null)
         {
-            oldHandler.Handler?.OnPointerExit(e);
-            newHandler.Handler?.OnPointerEnter(e);
+            Call(oldHandler.Handler, e, static (h, e) => h.OnPointerExit(e), nameof(IPointerExitHandler.OnPointerExit));
+            Call(newHandler.Handler, e, static (h, e) => h.OnPointerEnter(e), nameof(IPointerEnterHandler.OnPointerEnter));
+        }
+    }
+
+    // A handler that throws is logged with its object and component; the pointer goes on to the others.
+    private void Call<T>(T? handler, PointerEventData e, Action<T, PointerEventData> call, string where) where T : class
+    {
+        if (handler == null)
+            return;
+        try
+        {
+            call(handler, e);
+        }
+        catch (Exception ex)
+        {
+            var log = (_world ?? World.CurrentOrNull)?.Log;
+            if (log == null)
+                throw;
+            log.Exception(ex, handler, where);
         }
     }
 

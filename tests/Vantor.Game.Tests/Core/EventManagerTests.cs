@@ -54,6 +54,44 @@ public class EventManagerTests
         Assert.Equal(new[] { "a", "b" }, order);
     }
 
+    /// <summary>Raises "Tick" every frame and counts the frames it got past the raise.</summary>
+    private sealed class Ticker : Component
+    {
+        public int PastTheRaise;
+
+        protected override void OnFrame()
+        {
+            EventManager.TriggerEvent("Tick");
+            PastTheRaise++;
+        }
+    }
+
+    /// <summary>A listener that fails on every "Tick".</summary>
+    private sealed class BrokenListener : Component
+    {
+        protected override void OnActivate() => EventManager.StartListening("Tick", OnTick);
+
+        private void OnTick(Dictionary<string, object>? payload) => throw new KeyNotFoundException("no such key on purpose");
+    }
+
+    [Fact]
+    public void AFailingListenerIsLoggedOnceByNameAndTheOthersAndTheRaiserGoOn()
+    {
+        using var t = WithBus();
+        var ticker = new SceneObject("Ticker").AddComponent<Ticker>();
+        new SceneObject("Gate").AddComponent<BrokenListener>();
+        var order = new List<string>();
+        EventManager.StartListening("Tick", new Tagged("after", order).Handle);
+        t.Step(150);
+
+        Assert.Equal(150, ticker.PastTheRaise);
+        Assert.Equal(150, order.Count);
+        var fault = Assert.Single(t.World.Log.Recent, m => m.Text.Contains("no such key on purpose"));
+        Assert.Contains("'Gate' (BrokenListener)", fault.Text);
+        Assert.Contains("\"Tick\"", fault.Text);
+        Assert.True(t.World.Log.Recent.Count(m => m.Text.Contains("(BrokenListener)")) <= 3, "the repeats flood the log");
+    }
+
     private sealed class Tagged(string tag, List<string> into)
     {
         public void Handle(Dictionary<string, object>? payload) => into.Add(tag);

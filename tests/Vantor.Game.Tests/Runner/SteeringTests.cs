@@ -35,6 +35,18 @@ public class SteeringTests
     }
 
     [Fact]
+    public void AnInvertedLimitRangeSteersWithinItsOrderedBounds()
+    {
+        using var r = new RunnerRig();
+        r.P.m_RunnerHorizontalLimits = new Vector2(4f, -4f);
+        Drag(r, 10, 200, 200);
+        Assert.Equal(4f, r.Move.HorizontalPos);
+        Drag(r, 500, -300, -300);
+        Assert.Equal(-4f, r.Move.HorizontalPos);
+        Assert.DoesNotContain(r.World.Log.Recent, m => m.Kind == Vantor.Platform.Services.LogKind.Exception);
+    }
+
+    [Fact]
     public void InputBeforePlayIsKeptAndTheCharacterEasesToItOncePlayStarts()
     {
         using var r = new RunnerRig();
