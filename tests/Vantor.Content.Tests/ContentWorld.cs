@@ -6,11 +6,14 @@ namespace Vantor.Content.Tests;
 public sealed class ContentWorld : IDisposable
 {
     private readonly World.WorldScope _scope;
+    private readonly bool _keepData;
 
     /// <param name="remoteConfig">Text of a remote-values file the world is given, if any.</param>
-    public ContentWorld(string? remoteConfig = null)
+    /// <param name="dataDir">A data directory to use and keep on dispose (a second run on the same save).</param>
+    public ContentWorld(string? remoteConfig = null, string? dataDir = null)
     {
-        DataDir = Path.Combine(Path.GetTempPath(), "vantor-content-" + Guid.NewGuid().ToString("N"));
+        _keepData = dataDir != null;
+        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "vantor-content-" + Guid.NewGuid().ToString("N"));
         string? remotePath = null;
         if (remoteConfig != null)
         {
@@ -36,7 +39,7 @@ public sealed class ContentWorld : IDisposable
     {
         World.Dispose();
         _scope.Dispose();
-        if (Directory.Exists(DataDir))
+        if (!_keepData && Directory.Exists(DataDir))
             Directory.Delete(DataDir, true);
     }
 

@@ -39,14 +39,14 @@ public class RealLevelLoopTests
         RunUntil(c, () => completedShown, 600, "the completed state");
         GameManager.Instance!.NextLevel();
 
-        // The second level skips the tap and waits for the player, with the first level's scene gone.
-        RunUntil(c, () => GameManager.Instance!.m_State == GameManager.State.WaitingPlayerAct, 600, "the wait for the player");
+        // The second level waits at the tap-to-play screen again (the upgrades are sold there), with the first level's scene gone.
+        RunUntil(c, () => GameManager.Instance!.m_State == GameManager.State.WaitingTapToPlay, 600, "the tap to play");
         Assert.Equal(1, GameManager.m_CurrentLevelIndex);
         Assert.Equal("Level2", c.World.Scenes.GetSceneAt(2).Name);
         Assert.Null(c.World.Scenes.GetSceneByName("Level1"));
         Assert.NotSame(runner, LevelManager.Instance!.m_Runner);
 
-        GameManager.Instance!.m_IsPlayerAct = true;
+        ((ActionWaitTapToPlay)LevelLoopStateDB.Instance!.GetItem(StateNames.WaitTapToPlay)!.m_Action!).m_IsTapToPlayPassed = true;
         RunUntil(c, () => GameManager.Instance!.m_State == GameManager.State.Playing, 120, "play again");
         for (int i = 0; i < 120; i++)
             c.World.Loop.Step();
@@ -74,7 +74,7 @@ public class RealLevelLoopTests
         RunUntil(c, () => failedShown, 600, "the failed state");
         GameManager.Instance!.RestartLevel();
 
-        RunUntil(c, () => GameManager.Instance!.m_State == GameManager.State.WaitingPlayerAct, 600, "the wait for the player");
+        RunUntil(c, () => GameManager.Instance!.m_State == GameManager.State.WaitingTapToPlay, 600, "the tap to play");
         Assert.Equal(0, GameManager.m_CurrentLevelIndex);
         Assert.Equal("Level1", c.World.Scenes.GetSceneAt(2).Name);
         Assert.NotSame(firstRunner, LevelManager.Instance!.m_Runner);

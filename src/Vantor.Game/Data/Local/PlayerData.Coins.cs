@@ -9,11 +9,22 @@ public sealed partial class PlayerData
     private const string CoinKind = "coin";
     private const string InGameCoinKind = "ingame_coin";
 
+    /// <summary>The level's coins were added to the bank since the level started.</summary>
+    public bool IsInGameCurrencySaved { get; private set; }
+
     /// <summary>The level's coin count starts again at 0.</summary>
-    public void CreateInGameCurrencies() => m_Data.m_InGameCurrencies.m_Coin = new Currency();
+    public void CreateInGameCurrencies()
+    {
+        m_Data.m_InGameCurrencies.m_Coin = new Currency();
+        IsInGameCurrencySaved = false;
+    }
 
     /// <summary>Adds the level's coins to the bank (the level's count is left as it is).</summary>
-    public void SaveInGameCurrencies() => IncreaseCoin(m_Data.m_InGameCurrencies.m_Coin.m_Value, "ingame_coin_save");
+    public void SaveInGameCurrencies()
+    {
+        IncreaseCoin(m_Data.m_InGameCurrencies.m_Coin.m_Value, "ingame_coin_save");
+        IsInGameCurrencySaved = true;
+    }
 
     public void IncreaseCoin(long amount, string? source)
     {
