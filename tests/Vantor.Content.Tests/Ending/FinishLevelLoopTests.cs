@@ -49,7 +49,7 @@ public sealed class FinishLevelLoopTests : IDisposable
         Assert.Equal(bank + 40, player.m_Data.m_Currencies.m_Coin.m_Value);
 
         GameManager.Instance!.NextLevel();
-        RunUntil(() => GameManager.Instance!.m_State == GameManager.State.WaitingPlayerAct, 600, "the next level's wait for the player");
+        RunUntil(() => GameManager.Instance!.m_State == GameManager.State.WaitingTapToPlay, 600, "the next level's tap to play");
         Assert.Equal(1, GameManager.m_CurrentLevelIndex);
         Assert.Equal("Level2", _w.World.Scenes.GetSceneAt(2).Name);
         Assert.Empty(_w.Problems());

@@ -51,9 +51,9 @@ public sealed class UISceneTests : IDisposable
             for (int i = 0; i < 8; i++)
                 p.Click("GameScreen", "Debug +10");
             Assert.Equal(80, PlayerData.Instance!.m_Data.m_InGameCurrencies.m_Coin.m_Value);
-            p.Click("GameScreen", "Debug WIN");
 
-            p.RunUntil(() => CompletedScreen.Instance!.m_State == CompletedScreen.State.Shown, 120, "the completed screen");
+            // The level's own finish completes it.
+            p.RunUntil(() => CompletedScreen.Instance!.m_State == CompletedScreen.State.Shown, 60 * 90, "the completed screen");
             Assert.Equal(GameScreen.State.Hidden, GameScreen.Instance!.m_State);
             p.RunUntil(() => p.Button("CompletedScreen", "Claim") != null, 30, "the chance meter");
             Assert.Null(p.Button("CompletedScreen", "Collect"));
