@@ -39,19 +39,21 @@ public class EventManagerTests
         Assert.True(EventManager.Instance!.EventDictionary.ContainsKey("Ping")); // entries are never removed
     }
 
-    [Fact]
-    public void StopListeningRemovesTheLastOccurrenceOfAListener()
+    [Theory]
+    [InlineData("aba", 'a', "ab")]
+    [InlineData("abc", 'b', "ac")]
+    [InlineData("abc", 'a', "bc")]
+    [InlineData("ab", 'c', "ab")]
+    public void StopListeningRemovesTheLastOccurrenceOfAListenerAndKeepsTheRestInOrder(string added, char removed, string delivered)
     {
         using var t = WithBus();
         var order = new List<string>();
-        var a = new Tagged("a", order);
-        var b = new Tagged("b", order);
-        EventManager.StartListening("Ping", a.Handle);
-        EventManager.StartListening("Ping", b.Handle);
-        EventManager.StartListening("Ping", a.Handle);
-        EventManager.StopListening("Ping", a.Handle);
+        var listeners = "abc".ToDictionary(c => c, c => new Tagged(c.ToString(), order));
+        foreach (char c in added)
+            EventManager.StartListening("Ping", listeners[c].Handle);
+        EventManager.StopListening("Ping", listeners[removed].Handle);
         EventManager.TriggerEvent("Ping");
-        Assert.Equal(new[] { "a", "b" }, order);
+        Assert.Equal(delivered, string.Concat(order));
     }
 
     /// <summary>Raises "Tick" every frame and counts the frames it got past the raise.</summary>

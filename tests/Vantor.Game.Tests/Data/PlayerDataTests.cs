@@ -157,10 +157,12 @@ public class PlayerDataTests
     {
         using var g = new GameWorld();
         g.Step();
-        var received = new List<object>();
-        Managers.EventManager.StartListening("OnCollectMoney", p => received.Add(p!["_amount"]));
-        g.Player.IncreaseInGameCoin(10, "interacted_collectible", true, null);
-        Assert.Equal(new object[] { 10 }, received);
+        var received = new List<Dictionary<string, object>>();
+        Managers.EventManager.StartListening("OnCollectMoney", p => received.Add(p!));
+        var from = new Platform.Scenes.SceneObject("Coin").Transform;
+        g.Player.IncreaseInGameCoin(10, "interacted_collectible", true, from);
+        var payload = Assert.Single(received);
+        Assert.Equal((10, true, from), ((int)payload["_amount"], (bool)payload["_isUIEffectActive"], (Platform.Scenes.Transform)payload["_uiEffectStartTransform"]));
         Assert.Equal(10, g.Local.m_TotalEarnedMoney);
         Assert.Equal(0, g.Player.m_Data.m_InGameCurrencies.m_Coin.m_Value);
         g.Step(62);
@@ -186,5 +188,36 @@ public class PlayerDataTests
         Assert.Equal(10, g.Player.m_Data.m_InGameCurrencies.m_Coin.m_Value);
         g.Player.SaveData();
         Assert.Contains("\"m_InGameCurrencies\":{\"m_Coin\":{\"m_Value\":10", File.ReadAllText(g.SavePath));
+    }
+
+    [Theory]
+    [InlineData("IncreaseCoin", 105, 3, "coin", 5, "s")]
+    [InlineData("DecreaseCoin", 95, 3, "coin", -5, "s")]
+    [InlineData("IncreaseInGameCoin", 100, 8, "ingame_coin", 5, "s")]
+    [InlineData("DecreaseInGameCoin", 100, -2, "ingame_coin", -5, "s")]
+    [InlineData("SaveInGameCurrencies", 103, 3, "coin", 3, "ingame_coin_save")]
+    public void EachCoinOperationMovesItsBalanceAndReportsTheSignedAmountWithTheBankBalance(
+        string operation, long bank, long inLevel, string kind, long amount, string source)
+    {
+        const string save = "{\"m_CurrentLevelIndex\":2,\"m_Currencies\":{\"m_Coin\":{\"m_Value\":100}},\"m_InGameCurrencies\":{\"m_Coin\":{\"m_Value\":3}}}";
+        using var g = new GameWorld(w => File.WriteAllText(w.SavePath, save));
+        g.Step();
+        var p = PlayerData.Instance!;
+        int before = g.AnalyticsLines().Length;
+        switch (operation)
+        {
+            case "IncreaseCoin": p.IncreaseCoin(5, "s"); break;
+            case "DecreaseCoin": p.DecreaseCoin(5, "s"); break;
+            case "IncreaseInGameCoin": p.IncreaseInGameCoin(5, "s", false, null); break;
+            case "DecreaseInGameCoin": p.DecreaseInGameCoin(5, "s"); break;
+            default: p.SaveInGameCurrencies(); break;
+        }
+        Assert.Equal((bank, inLevel), (p.m_Data.m_Currencies.m_Coin.m_Value, p.m_Data.m_InGameCurrencies.m_Coin.m_Value));
+        var lines = g.AnalyticsLines();
+        Assert.Equal(before + 1, lines.Length);
+        var report = JsonDocument.Parse(lines[^1]).RootElement;
+        Assert.Equal(("currency", kind, 3, amount, bank, source),
+            (report.GetProperty("type").GetString(), report.GetProperty("kind").GetString(), report.GetProperty("level").GetInt32(),
+             report.GetProperty("amount").GetInt64(), report.GetProperty("balance").GetInt64(), report.GetProperty("source").GetString()));
     }
 }

@@ -28,6 +28,8 @@ public class BulletTests
         g.Data.SetAccuracyValue(0);
         var plate = new SceneObject("Plate");
         plate.Transform.Position = g.Shooter(0).m_Spreads[0].m_Points[0]!.Position + new Vector3(0, 0, 6f);
+        // Leaning back, so the hit normal is not square to the up axis.
+        plate.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 6);
         var hitObject = target == Target.DamageableParent ? plate.CreateChild("Face") : plate;
         hitObject.Layer = PhysicsWorld.Get(world).Layers.NameToLayer(layer);
         hitObject.AddComponent<BoxCollider>(c => c.Size = new Vector3(3, 3, 0.1f));
@@ -65,14 +67,16 @@ public class BulletTests
                 Assert.Equal(impact && template ? 1 : 0, sparks.Count);
                 Assert.Equal(impact && !template, emitted > 0);
                 Assert.Equal(recorder == null ? 0 : 1, recorder?.Hits ?? 0);
-                // The wall takes its bullet; anything else leaves it stopped where it hit.
+                // The wall takes its bullet; anything else leaves it stopped where it hit, just off the face.
                 Assert.Equal(target != Target.RangeWall, bullet.SceneObject.ActiveSelf);
+                float offFace = Vector3.Dot(bullet.Transform.Position - hitObject.Transform.Position, Face(hitObject)) - 0.05f;
+                Assert.InRange(offFace, bullet.collideOffset - 1e-3f, bullet.collideOffset + 1e-3f);
                 if (sparks.Count == 1)
                 {
                     var spark = sparks[0].Transform;
                     Assert.Same(hitObject.Transform, spark.Parent);
                     Assert.True(Vector3.Distance(bullet.Transform.Position, spark.Position) < 1e-3f);
-                    Assert.True(Vector3.Dot(spark.Up, -Vector3.UnitZ) > 0.999f, "up along the hit normal, got " + spark.Up);
+                    Assert.True(Vector3.Dot(spark.Up, Face(hitObject)) > 0.999f, "up along the hit normal, got " + spark.Up);
                     g.R.Run(3.4f);
                     Assert.True(sparks[0].IsAlive);
                     g.R.Run(0.2f);
@@ -126,6 +130,9 @@ public class BulletTests
         Assert.InRange((v.Y - g9) / perForce, 300f - 1f, 500f);
         Assert.InRange(v.Z, -0.01f, 0.01f);
     }
+
+    /// <summary>The plate's face towards the weapon.</summary>
+    private static Vector3 Face(SceneObject plate) => -plate.Transform.Forward;
 
     private sealed class Spark : Component
     {

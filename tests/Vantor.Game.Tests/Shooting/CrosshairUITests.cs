@@ -19,7 +19,7 @@ public class CrosshairUITests
         {
             c.m_Frame = frame;
             c.m_Crosshair = dot;
-            c.m_minMaxPosY = new Vector2(0f, 40f);
+            c.m_minMaxPosY = new Vector2(10f, 50f);
             c.m_minMaxFrameSize = new Vector2(40f, 160f);
             c.m_ChangeFB = set;
         });
@@ -28,15 +28,15 @@ public class CrosshairUITests
     }
 
     [Theory]
-    [InlineData(0f, 0f, 40f)]
-    [InlineData(1f, 20f, 100f)]
-    [InlineData(2f, 40f, 160f)]
-    [InlineData(4f, 80f, 280f)] // past the widest scatter the reticle keeps growing
+    [InlineData(0f, 10f, 40f)]
+    [InlineData(1f, 30f, 100f)]
+    [InlineData(2f, 50f, 160f)]
+    [InlineData(4f, 90f, 280f)] // past the widest scatter the reticle keeps growing
     public void EachChangeOfScatterMovesTheDotResizesTheFrameAndPlaysOnce(float accuracy, float dotY, float side)
     {
         var (g, _, frame, dot, changes) = Reticle(startAccuracy: 0.5f);
         using var _g = g;
-        Assert.Equal((10f, 70f, 0), (dot.AnchoredPosition.Y, frame.SizeDelta.X, changes.Plays));
+        Assert.Equal((20f, 70f, 0), (dot.AnchoredPosition.Y, frame.SizeDelta.X, changes.Plays));
         g.Data.SetAccuracyValue(accuracy);
         g.R.W.Step(3);
         Assert.Equal(new Vector2(0f, dotY), dot.AnchoredPosition);
@@ -60,6 +60,6 @@ public class CrosshairUITests
         g.R.W.Step();
         var wall = g.Controller.m_RangeWall.Position;
         Assert.Equal(new Vector3(wall.X, ownY, wall.Z - 1f), ui.Transform.Position);
-        Assert.Equal(new Vector2(0f, 20f), dot.AnchoredPosition);
+        Assert.Equal(new Vector2(0f, 30f), dot.AnchoredPosition);
     }
 }
