@@ -13,13 +13,14 @@ public class CommandLineTests
     [InlineData(new[] { "--headless", "--seed", "1.5" }, "--seed expects a whole number, got '1.5'")]
     [InlineData(new[] { "--headless", "3" }, "--headless takes no value, got '3'")]
     [InlineData(new[] { "--headless", "--scene" }, "--scene expects a scene name, got nothing")]
+    [InlineData(new[] { "--headless", "--data-dir", "" }, "--data-dir expects a directory, got nothing")]
     [InlineData(new[] { "--headless", "--remote-config", "/no/such/file.json" }, "--remote-config expects a readable file; cannot read '/no/such/file.json': no such file")]
     [InlineData(new[] { "--headless", "--remote-config", "/" }, "--remote-config expects a file; '/' is a directory")]
     [InlineData(new[] { "--headless", "--scene", "NoSuchScene", "--frames", "1" }, "--scene expects a scene name; there is no scene 'NoSuchScene'")]
     [InlineData(new[] { "--headless", "--autoplay", "--frames", "1" }, "--autoplay")]
     public void BadOptionsPrintOneLineNamingTheOptionAndWhatItExpectsAndExit2(string[] args, string message)
     {
-        var r = ProgramRunner.Run(new[] { "--data-dir", ProgramRunner.TempDir() }.Concat(args));
+        var r = ProgramRunner.Run(args.Contains("--data-dir") ? args : new[] { "--data-dir", ProgramRunner.TempDir() }.Concat(args));
         Assert.Equal(2, r.ExitCode);
         var lines = r.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);

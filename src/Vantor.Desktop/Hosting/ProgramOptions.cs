@@ -126,6 +126,15 @@ internal sealed record ProgramOptions
 
     private string? Check()
     {
+        foreach (var (name, value, what) in new[]
+        {
+            ("--data-dir", DataDir, "a directory"), ("--remote-config", RemoteConfig, "a file"),
+            ("--screenshot", Screenshot, "a file name"), ("--scene", Scene, "a scene name"),
+        })
+        {
+            if (value != null && value.Trim().Length == 0)
+                return name + " expects " + what + ", got nothing";
+        }
         if (Frames is < 1)
             return "--frames expects a whole number of at least 1, got '" + Frames.Value.ToString(CultureInfo.InvariantCulture) + "'";
         if (Levels is < 1)

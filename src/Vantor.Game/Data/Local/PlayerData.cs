@@ -82,7 +82,7 @@ public sealed partial class PlayerData : SingletonAsset<PlayerData>
         {
             // Said once; every later save point tries again.
             if (!_saveFailing)
-                CurrentWorld.Log.Alert("Progress is not being saved: cannot write " + path + " (" + e.Message + "); trying again at the next save");
+                CurrentWorld.Log.Alert("Progress is not being saved: cannot write " + path + " (" + Reason(e) + "); trying again at the next save");
             _saveFailing = true;
             return;
         }
@@ -98,6 +98,9 @@ public sealed partial class PlayerData : SingletonAsset<PlayerData>
         m_Data = new GameData();
         SaveData();
     }
+
+    private static string Reason(Exception e) =>
+        e is UnauthorizedAccessException ? "permission denied" : e.Message.TrimEnd('.');
 
     private static void RemoveLeftovers(string path, string backup)
     {
