@@ -31,6 +31,7 @@ internal sealed unsafe partial class GameRenderer
         DrawTransparent();
         // After the see-through meshes: a label on a glass panel must not cut the panel out around it.
         DrawWorldTexts(view, pos);
+        DrawAdditive();
         DrawWorldParticles(view);
 
         EndMode3D();
@@ -58,7 +59,10 @@ internal sealed unsafe partial class GameRenderer
     {
         for (int i = 0; i < _used.Count; i++)
             _used[i].Count = 0;
+        for (int i = 0; i < _usedAdditive.Count; i++)
+            _usedAdditive[i].Count = 0;
         _used.Clear();
+        _usedAdditive.Clear();
         _transparent.Clear();
         var renderers = _scene.Renderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -68,7 +72,8 @@ internal sealed unsafe partial class GameRenderer
                 continue;
             var mat = r.SharedMaterial;
             var color = r.EffectiveColor();
-            if (mat.Shader == ShaderKind.Transparent || color.A < 0.999f && mat.Shader != ShaderKind.Unlit)
+            bool additive = mat.Shader == ShaderKind.Additive;
+            if (!additive && (mat.Shader == ShaderKind.Transparent || color.A < 0.999f && mat.Shader != ShaderKind.Unlit))
             {
                 if (color.A > 0.001f)
                     _transparent.Add((Vector3.DistanceSquared(r.Transform.Position, cameraPos), r));
@@ -89,7 +94,7 @@ internal sealed unsafe partial class GameRenderer
                 _batches[key] = batch;
             }
             if (batch.Count == 0)
-                _used.Add(batch);
+                (additive ? _usedAdditive : _used).Add(batch);
             batch.LastUsedFrame = _frame;
             batch.Add(ToRaylibMatrix(r.Transform.LocalToWorld));
         }
@@ -98,7 +103,7 @@ internal sealed unsafe partial class GameRenderer
     private void DrawBatch(Batch b)
     {
         var k = b.Key;
-        SetShaderValue(_shader, _locLit, k.Shader == ShaderKind.Unlit ? 0f : 1f, ShaderUniformDataType.Float);
+        SetShaderValue(_shader, _locLit, k.Shader is ShaderKind.Unlit or ShaderKind.Additive ? 0f : 1f, ShaderUniformDataType.Float);
         SetShaderValue(_shader, _locPercent, k.Percent, ShaderUniformDataType.Float);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(k.Color);
         bool twoSided = _meshes.IsTwoSided(k.Mesh);
@@ -132,6 +137,23 @@ internal sealed unsafe partial class GameRenderer
             DrawCalls++;
         }
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    // Glows add light: no sorting needed, and they neither hide nor are hidden by each other.
+    private void DrawAdditive()
+    {
+        if (_usedAdditive.Count == 0)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        // Fog would add its colour to every glow; the glows are small and short-lived, so they go without.
+        SetShaderValue(_shader, _locFogOn, 0f, ShaderUniformDataType.Float);
+        BeginBlendMode(BlendMode.Additive);
+        for (int i = 0; i < _usedAdditive.Count; i++)
+            DrawBatch(_usedAdditive[i]);
+        EndBlendMode();
+        SetShaderValue(_shader, _locFogOn, _settings.FogEnabled ? 1f : 0f, ShaderUniformDataType.Float);
         Rlgl.EnableDepthMask();
     }
 

@@ -12,7 +12,7 @@ namespace Vantor.Desktop.Rendering;
 
 /// <summary>
 /// Draws the world into the fixed-size game image: each camera by depth (sky, opaque meshes instanced per
-/// mesh and colour, queued primitives, texts, world canvases, transparent meshes back to front), then the
+/// mesh and colour, queued primitives, texts, world canvases, transparent meshes back to front, additive glows), then the
 /// screen-space canvases on top.
 /// </summary>
 internal sealed unsafe partial class GameRenderer : IFrameSystem, IDisposable
@@ -32,6 +32,7 @@ internal sealed unsafe partial class GameRenderer : IFrameSystem, IDisposable
     private Raylib_cs.Material _material;
     private readonly Dictionary<BatchKey, Batch> _batches = new();
     private readonly List<Batch> _used = new();
+    private readonly List<Batch> _usedAdditive = new();
     private readonly List<Batch> _spare = new();
     private readonly List<BatchKey> _staleKeys = new();
     private readonly List<(float Distance, MeshRenderer Renderer)> _transparent = new();

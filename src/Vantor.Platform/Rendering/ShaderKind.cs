@@ -11,4 +11,7 @@ public enum ShaderKind
 
     /// <summary>Lit, alpha-blended, drawn back to front without depth writes.</summary>
     Transparent,
+
+    /// <summary>Unlit glow: colour times alpha added to what lies behind, after the transparent pass, without depth writes.</summary>
+    Additive,
 }
