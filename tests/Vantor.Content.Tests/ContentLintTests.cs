@@ -147,22 +147,37 @@ public sealed class ContentLintTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{\"path\":[[0,0,0],[0,0,9]],\"objects\":[{\"template\":\"Boulder\",\"name\":\"Box1\"}]}", "Broken.json: object 'Box1': unknown template 'Boulder'")]
-    [InlineData("{\"path\":[[0,0,0],[0,0,9]],\"objects\":[{\"template\":\"Marker\",\"name\":\"M\",\"fields\":{\"Marker\":{\"m_Colour\":1}}}]}", "Broken.json: object 'M' (template 'Marker'): field 'Marker.m_Colour': Marker has no field 'm_Colour'")]
-    [InlineData("{\"path\":[[0,0,0],[0,0,9]],\"objects\":[{\"template\":\"Marker\",\"name\":\"M\",\"fields\":{\"Marker\":{\"m_Kind\":\"Boss\"}}}]}", "field 'Marker.m_Kind': 'Boss' is not one of")]
-    [InlineData("{\"path\":[[0,0,0],[0,0,9]],\"objects\":[{\"template\":\"Marker\",\"name\":\"M\",\"fields\":{\"Marker\":{\"m_Size\":\"big\"}}}]}", "field 'Marker.m_Size': a string cannot set a field of type Single")]
-    [InlineData("{\"path\":[[0,0,0],[0,0,9]],\"objects\":[{\"template\":\"Marker\",\"name\":\"M\",\"fields\":{\"Rigidbody\":{\"mass\":1}}}]}", "object 'M' (template 'Marker'): no component 'Rigidbody'")]
-    [InlineData("{\"path\":[[0,0,0]]}", "Broken.json: path needs at least 2 control points")]
-    [InlineData("{\"path\":[[0,0,0],[0,0,9]],\"lights\":3}", "Broken.json: ")]
-    public void ABrokenLevelFileFailsNamingTheFileObjectAndField(string json, string expected)
+    [InlineData("{\"path\":[[0,0,0],[0,0,9]],\"objects\":[{\"template\":\"Boulder\",\"name\":\"Box1\"}]}", "objects[0].template: object 'Box1': unknown template 'Boulder'")]
+    [InlineData("{\"path\":[[0,0,0],[0,0,9]],\"objects\":[{\"template\":\"Marker\",\"name\":\"M\",\"fields\":{\"Marker\":{\"m_Colour\":1}}}]}", "objects[0].fields.Marker.m_Colour: object 'M' (template 'Marker'): Marker has no field 'm_Colour'")]
+    [InlineData("{\"path\":[[0,0,0],[0,0,9]],\"objects\":[{\"template\":\"Marker\",\"name\":\"M\",\"fields\":{\"Marker\":{\"m_Kind\":\"Boss\"}}}]}", "objects[0].fields.Marker.m_Kind: object 'M' (template 'Marker'): expected one of")]
+    [InlineData("{\"path\":[[0,0,0],[0,0,9]],\"objects\":[{\"template\":\"Marker\",\"name\":\"M\",\"fields\":{\"Marker\":{\"m_Size\":\"big\"}}}]}", "objects[0].fields.Marker.m_Size: object 'M' (template 'Marker'): expected a number, got the text \"big\"")]
+    [InlineData("{\"path\":[[0,0,0],[0,0,9]],\"objects\":[{\"template\":\"Marker\",\"name\":\"M\",\"fields\":{\"Marker\":{\"m_Size\":\"NaN\"}}}]}", "objects[0].fields.Marker.m_Size: object 'M' (template 'Marker'): expected a number, got the text \"NaN\"")]
+    [InlineData("{\"path\":[[0,0,0],[0,0,9]],\"objects\":[{\"template\":\"Marker\",\"name\":\"M\",\"fields\":{\"Marker\":{\"m_Size\":1e39}}}]}", "objects[0].fields.Marker.m_Size: object 'M' (template 'Marker'): 1e39 is too large for a number here")]
+    [InlineData("{\"path\":[[0,0,0],[0,0,9]],\"objects\":[{\"template\":\"Marker\",\"name\":\"M\",\"fields\":{\"Rigidbody\":{\"mass\":1}}}]}", "objects[0].fields.Rigidbody: object 'M' (template 'Marker'): no component 'Rigidbody'")]
+    [InlineData("{\"path\":[[0,0,0],[0,0,9]],\"objects\":[{\"template\":null,\"name\":\"M\"}]}", "objects[0].template: expected text, got null")]
+    [InlineData("{\"path\":[[0,0,0],[0,0,9]],\"objects\":[{\"name\":\"M\"}]}", "objects[0]: missing field \"template\"")]
+    [InlineData("{\"path\":[[0,0,0],[0,0,9]],\"objects\":[null]}", "objects[0]: expected an object, got null")]
+    [InlineData("{\"path\":[[0,0,0],[0,0,9]],\"render\":null}", "render: expected an object, got null")]
+    [InlineData("{\"path\":[[0,0,0],[0,0,\"Infinity\"]]}", "path[1][2]: expected a number, got the text \"Infinity\"")]
+    [InlineData("{\"path\":[[0,0,0],[0,0]]}", "path[1]: expected 3 numbers, got 2")]
+    [InlineData("{\"path\":[[0,0,0]]}", "path: path needs at least 2 control points")]
+    [InlineData("{\"objects\":[]}", "missing field \"path\"")]
+    [InlineData("{\"path\":[[0,0,0],[0,0,9]],\"lights\":3}", "lights: unknown field 'lights'")]
+    [InlineData("{\"path\":[[0,0,0],[0,0,9]],\n\"objects\":[{\"template\":\"Marker\" \"name\":\"M\"}]}", "not valid JSON")]
+    public void ABrokenLevelFileFailsNamingTheFileThePositionAndTheField(string json, string expected)
     {
         string path = Path.Combine(_dataDir, "Broken.json");
         Directory.CreateDirectory(_dataDir);
         File.WriteAllText(path, json);
         _world.Scenes.Register("Broken", s => LevelFileLoader.Build(s, path, "Broken.json"));
         _world.Scenes.LoadNow(Content.SceneNames.Loader);
-        _world.Scenes.LoadNow("Broken", LoadSceneMode.Additive);
-        Assert.Contains(_world.Log.Recent, m => m.Kind == Platform.Services.LogKind.Error && m.Text.Contains(expected));
+        var scene = _world.Scenes.LoadNow("Broken", LoadSceneMode.Additive);
+        Assert.NotNull(scene.BuildError);
+        Assert.Matches(@"^Broken\.json: line \d+, byte \d+: ", scene.BuildError);
+        Assert.Contains(expected, scene.BuildError);
+        Assert.DoesNotContain("\n", scene.BuildError);
+        Assert.Contains(_world.Log.Recent, m => m.Kind == Platform.Services.LogKind.Error && m.Text.Contains(scene.BuildError!));
+        Assert.DoesNotContain(_world.Log.Recent, m => m.Kind == Platform.Services.LogKind.Exception);
         Assert.Null(_world.Scenes.FindObject("M"));
     }
 

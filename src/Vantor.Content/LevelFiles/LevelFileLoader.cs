@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Reflection;
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using Vantor.Game;
 using Vantor.Managers;
 using Vantor.Platform.Assets;
@@ -14,55 +13,77 @@ namespace Vantor.Content.LevelFiles;
 /// <summary>Reads level files and builds their scenes over several frames.</summary>
 public static class LevelFileLoader
 {
-    private static readonly JsonSerializerOptions Options = CreateOptions();
+    /// <summary>Parses and checks a level file; any problem fails with one line naming the file, the position and the field.</summary>
+    public static LevelFile Read(string path, string shown) => Parse(path, shown).File;
 
-    private static JsonSerializerOptions CreateOptions()
-    {
-        var o = new JsonSerializerOptions
-        {
-            IncludeFields = true,
-            ReadCommentHandling = JsonCommentHandling.Skip,
-            AllowTrailingCommas = true,
-            UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        };
-        o.MakeReadOnly(populateMissingResolver: true);
-        return o;
-    }
+    /// <summary>The level and the reader of its text, for messages that point into the file.</summary>
+    private readonly record struct Parsed(LevelFile File, JsonContentReader Reader);
 
-    /// <summary>Parses a level file; any problem fails with a message naming the file.</summary>
-    public static LevelFile Read(string path, string shown)
+    private static Parsed Parse(string path, string shown)
     {
-        LevelFile? file;
+        byte[] bytes;
         try
         {
-            file = JsonSerializer.Deserialize<LevelFile>(File.ReadAllText(path), Options);
+            bytes = File.ReadAllBytes(path);
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new ContentException(shown + ": " + e.Message, e);
+            throw new ContentException(shown + ": cannot be read: " + e.Message, e);
         }
-        if (file == null)
-            throw new ContentException(shown + ": the file holds no level.");
-        file.path ??= new List<float[]>();
-        file.render ??= new LevelRender();
-        file.objects ??= new List<PlacedObject>();
-        return file;
+        var reader = new JsonContentReader(shown, bytes);
+        if (reader.Root.ValueKind != JsonValueKind.Object)
+            throw reader.Error("", "expected a level object with \"path\" and \"objects\".");
+        var file = reader.Read<LevelFile>();
+        if (!reader.Root.TryGetProperty("path", out _))
+            throw reader.Error("", "missing field \"path\" (the control points of the runner's path).");
+        if (file.path.Count < 2)
+            throw reader.Error("path", "path needs at least 2 control points.");
+        for (int i = 0; i < file.path.Count; i++)
+            Length(reader, file.path[i], "path[" + I(i) + "]", 3);
+        var r = file.render;
+        Colour(reader, r.lightColor, "render.lightColor");
+        Length(reader, r.lightDirection, "render.lightDirection", 3);
+        Colour(reader, r.ambientColor, "render.ambientColor");
+        Colour(reader, r.fogColor, "render.fogColor");
+        Colour(reader, r.skyTop, "render.skyTop");
+        Colour(reader, r.skyHorizon, "render.skyHorizon");
+        Colour(reader, r.skyBottom, "render.skyBottom");
+        for (int i = 0; i < file.objects.Count; i++)
+        {
+            string at = "objects[" + I(i) + "]";
+            if (!reader.Root.GetProperty("objects")[i].TryGetProperty("template", out _))
+                throw reader.Error(at, "missing field \"template\" (the template to place).");
+            Length(reader, file.objects[i].position, at + ".position", 3);
+            Length(reader, file.objects[i].rotation, at + ".rotation", 3);
+            Length(reader, file.objects[i].scale, at + ".scale", 3);
+        }
+        return new Parsed(file, reader);
+    }
+
+    /// <summary>Checks a level file as far as the world's templates allow without building it.</summary>
+    public static void Check(World world, string path, string shown) => CheckTemplates(world, Parse(path, shown));
+
+    private static void CheckTemplates(World world, Parsed parsed)
+    {
+        var objects = parsed.File.objects;
+        for (int i = 0; i < objects.Count; i++)
+            if (world.Templates.Find(objects[i].template) == null)
+                throw parsed.Reader.Error("objects[" + I(i) + "].template", "object '" + NameOf(objects[i]) + "': unknown template '" + objects[i].template + "'.");
     }
 
     /// <summary>The scene builder of a level file: parse, level objects, then one placed template per step.</summary>
     public static IEnumerable<float> Build(Scene scene, string path, string shown)
     {
         var world = scene.World;
-        var file = Read(path, shown);
-        for (int i = 0; i < file.objects.Count; i++)
-            if (world.Templates.Find(file.objects[i].template ?? "") == null)
-                throw new ContentException(shown + ": object '" + NameOf(file.objects[i]) + "': unknown template '" + file.objects[i].template + "'.");
+        var parsed = Parse(path, shown);
+        var file = parsed.File;
+        CheckTemplates(world, parsed);
         yield return 0.1f;
 
         var level = new SceneObject("Level");
         // First in the scene: a level opened on its own needs the bus before the runner activates.
         level.AddComponent<StandalonePlay>();
-        var settings = level.AddComponent<LevelSettings>(s => Apply(s, file, shown));
+        var settings = level.AddComponent<LevelSettings>(s => Apply(s, file));
         var road = level.AddComponent<SplinePath>(p => p.SetPoints(settings.m_PathPoints));
         LevelScenery.Build(level, road, settings);
         var managerObject = new SceneObject("LevelManager");
@@ -76,7 +97,7 @@ public static class LevelFileLoader
 
         for (int i = 0; i < file.objects.Count; i++)
         {
-            var placed = Place(world, file.objects[i], shown);
+            var placed = Place(world, file.objects[i], parsed.Reader, "objects[" + I(i) + "]");
             Wire(placed, manager, road, pooler);
             yield return 0.2f + 0.8f * (i + 1) / file.objects.Count;
         }
@@ -100,26 +121,25 @@ public static class LevelFileLoader
             shooter.m_Pooler ??= pooler;
     }
 
-    private static SceneObject Place(World world, PlacedObject placed, string shown)
+    private static SceneObject Place(World world, PlacedObject placed, JsonContentReader reader, string at)
     {
         string name = NameOf(placed);
-        string where = shown + ": object '" + name + "'";
+        string who = "object '" + name + "' (template '" + placed.template + "')";
         var template = world.Templates.Get(placed.template);
-        var position = Vector(placed.position, 3, where + ": position");
-        var rotation = MathUtil.FromEulerDegrees(Vector(placed.rotation, 3, where + ": rotation"));
-        var obj = world.Templates.Instantiate(template, null, position, rotation);
+        var obj = world.Templates.Instantiate(template, null, Vector(placed.position), MathUtil.FromEulerDegrees(Vector(placed.rotation)));
         try
         {
             obj.Name = name;
-            obj.Transform.LocalScale = Vector(placed.scale, 3, where + ": scale");
-            foreach (var (componentName, values) in placed.fields ?? new())
+            obj.Transform.LocalScale = Vector(placed.scale);
+            foreach (var (componentName, values) in placed.fields)
             {
+                string componentAt = at + ".fields." + componentName;
                 var component = FindComponent(obj, componentName)
-                    ?? throw new ContentException(where + " (template '" + placed.template + "'): no component '" + componentName + "' for its fields.");
+                    ?? throw reader.Error(componentAt, who + ": no component '" + componentName + "' for its fields.");
                 foreach (var (fieldName, value) in values)
-                    SetField(component, fieldName, value, where + " (template '" + placed.template + "'): field '" + componentName + "." + fieldName + "'");
+                    SetField(reader, component, fieldName, value, componentAt + "." + fieldName, who);
             }
-            Settle(obj, where + " (template '" + placed.template + "')");
+            Settle(obj, reader, at, who);
         }
         catch
         {
@@ -130,17 +150,17 @@ public static class LevelFileLoader
     }
 
     // What depends on the fields follows them, then the first bad field stops the load.
-    private static void Settle(SceneObject obj, string where)
+    private static void Settle(SceneObject obj, JsonContentReader reader, string at, string who)
     {
         var authored = obj.GetComponentsInChildren<IAuthoredFields>(true);
         foreach (var a in authored)
             a.OnValidate();
         foreach (var a in authored)
             if (a.AuthoringProblem() is { } problem)
-                throw new ContentException(where + ": " + problem);
+                throw reader.Error(at, who + ": " + problem.TrimEnd('.') + ".");
     }
 
-    private static string NameOf(PlacedObject placed) => string.IsNullOrEmpty(placed.name) ? placed.template ?? "" : placed.name;
+    private static string NameOf(PlacedObject placed) => string.IsNullOrEmpty(placed.name) ? placed.template : placed.name;
 
     private static Component? FindComponent(SceneObject root, string typeName)
     {
@@ -150,8 +170,8 @@ public static class LevelFileLoader
         return null;
     }
 
-    /// <summary>Sets a number, boolean, enum or string field (or settable property) of a component from JSON.</summary>
-    public static void SetField(object target, string fieldName, JsonElement value, string where)
+    /// <summary>Sets a number, number list, boolean, enum or string field (or settable property) of a component from the level file.</summary>
+    private static void SetField(JsonContentReader reader, object target, string fieldName, JsonElement value, string at, string who)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public;
         var type = target.GetType();
@@ -159,86 +179,50 @@ public static class LevelFileLoader
         var property = field == null ? type.GetProperty(fieldName, flags) : null;
         Type? valueType = field is { IsInitOnly: false } ? field.FieldType : property is { CanWrite: true } ? property.PropertyType : null;
         if (valueType == null)
-            throw new ContentException(where + ": " + type.Name + " has no field '" + fieldName + "'.");
-        object converted = Convert(value, valueType, where);
+            throw reader.Error(at, who + ": " + type.Name + " has no field '" + fieldName + "'.");
+        if (!(valueType == typeof(string) || valueType == typeof(bool) || valueType.IsEnum || valueType == typeof(float[])
+            || valueType == typeof(float) || valueType == typeof(double) || valueType == typeof(int) || valueType == typeof(long)))
+            throw reader.Error(at, who + ": field '" + fieldName + "' cannot be set from a level file (numbers, number lists, true/false, enum names and text only).");
+        object converted = reader.Read(value, valueType, at, who);
         if (field != null)
             field.SetValue(target, converted);
         else
             property!.SetValue(target, converted);
     }
 
-    private static object Convert(JsonElement value, Type type, string where)
-    {
-        try
-        {
-            if (type == typeof(string) && value.ValueKind == JsonValueKind.String)
-                return value.GetString()!;
-            if (type == typeof(bool) && value.ValueKind is JsonValueKind.True or JsonValueKind.False)
-                return value.GetBoolean();
-            if (type.IsEnum && value.ValueKind == JsonValueKind.String)
-            {
-                if (Enum.TryParse(type, value.GetString(), false, out var e) && Enum.IsDefined(type, e!))
-                    return e!;
-                throw new ContentException(where + ": '" + value.GetString() + "' is not one of " + string.Join(", ", Enum.GetNames(type)) + ".");
-            }
-            if (type == typeof(float[]) && value.ValueKind == JsonValueKind.Array)
-            {
-                var list = new float[value.GetArrayLength()];
-                int i = 0;
-                foreach (var item in value.EnumerateArray())
-                {
-                    if (item.ValueKind != JsonValueKind.Number)
-                        throw new ContentException(where + ": expected numbers only.");
-                    list[i++] = item.GetSingle();
-                }
-                return list;
-            }
-            if (value.ValueKind == JsonValueKind.Number)
-            {
-                if (type == typeof(float)) return value.GetSingle();
-                if (type == typeof(double)) return value.GetDouble();
-                if (type == typeof(int)) return value.GetInt32();
-                if (type == typeof(long)) return value.GetInt64();
-            }
-        }
-        catch (FormatException e)
-        {
-            throw new ContentException(where + ": " + e.Message, e);
-        }
-        throw new ContentException(where + ": a " + value.ValueKind.ToString().ToLowerInvariant() + " cannot set a field of type " + type.Name + ".");
-    }
-
-    private static void Apply(LevelSettings s, LevelFile file, string shown)
+    private static void Apply(LevelSettings s, LevelFile file)
     {
         for (int i = 0; i < file.path.Count; i++)
-            s.m_PathPoints.Add(Vector(file.path[i], 3, shown + ": path point " + i.ToString(CultureInfo.InvariantCulture)));
-        if (s.m_PathPoints.Count < 2)
-            throw new ContentException(shown + ": path needs at least 2 control points.");
+            s.m_PathPoints.Add(Vector(file.path[i]));
         var r = file.render;
-        s.m_LightColor = Colour(r.lightColor, shown + ": render.lightColor");
+        s.m_LightColor = Colour(r.lightColor);
         s.m_LightIntensity = r.lightIntensity;
-        s.m_LightDirection = Vector(r.lightDirection, 3, shown + ": render.lightDirection");
-        s.m_AmbientColor = Colour(r.ambientColor, shown + ": render.ambientColor");
+        s.m_LightDirection = Vector(r.lightDirection);
+        s.m_AmbientColor = Colour(r.ambientColor);
         s.m_Fog = r.fog;
-        s.m_FogColor = Colour(r.fogColor, shown + ": render.fogColor");
+        s.m_FogColor = Colour(r.fogColor);
         s.m_FogStart = r.fogStart;
         s.m_FogEnd = r.fogEnd;
-        s.m_SkyTop = Colour(r.skyTop, shown + ": render.skyTop");
-        s.m_SkyHorizon = Colour(r.skyHorizon, shown + ": render.skyHorizon");
-        s.m_SkyBottom = Colour(r.skyBottom, shown + ": render.skyBottom");
+        s.m_SkyTop = Colour(r.skyTop);
+        s.m_SkyHorizon = Colour(r.skyHorizon);
+        s.m_SkyBottom = Colour(r.skyBottom);
     }
 
-    private static Vector3 Vector(float[]? v, int length, string where)
+    private static void Length(JsonContentReader reader, float[] v, string at, int length)
     {
-        if (v == null || v.Length != length)
-            throw new ContentException(where + ": expected " + length.ToString(CultureInfo.InvariantCulture) + " numbers.");
-        return new Vector3(v[0], v[1], v[2]);
+        if (v.Length != length)
+            throw reader.Error(at, "expected " + I(length) + " numbers, got " + I(v.Length) + ".");
     }
 
-    private static Vector4 Colour(float[]? v, string where)
+    private static void Colour(JsonContentReader reader, float[] v, string at)
     {
-        if (v == null || v.Length is not (3 or 4))
-            throw new ContentException(where + ": expected [r, g, b] or [r, g, b, a].");
-        return new Vector4(v[0], v[1], v[2], v.Length == 4 ? v[3] : 1f);
+        if (v.Length is not (3 or 4))
+            throw reader.Error(at, "expected [r, g, b] or [r, g, b, a], got " + I(v.Length) + " numbers.");
     }
+
+    private static Vector3 Vector(float[] v) => new(v[0], v[1], v[2]);
+
+    private static Vector4 Colour(float[] v) => new(v[0], v[1], v[2], v.Length == 4 ? v[3] : 1f);
+
+    private static string I(int i) => i.ToString(CultureInfo.InvariantCulture);
 }

@@ -14,7 +14,7 @@ internal static class GameHost
         {
             DataDirectory = dataDir,
             RemoteConfigPath = options.RemoteConfig,
-            ResourcesRoot = GameContent.ResourcesRoot,
+            ResourcesRoot = options.Content == null ? GameContent.ResourcesRoot : GameContent.ResourcesIn(options.Content),
             Seed = options.Seed,
             LogToFile = true,
         });
@@ -34,17 +34,25 @@ internal static class GameHost
         return dir;
     }
 
-    /// <summary>Installs the content and opens the first scene: the boot scene, or the one asked for.</summary>
+    /// <summary>
+    /// Installs the content, checks that every data asset and level loads, and opens the first scene: the
+    /// boot scene, or the one asked for. Content that does not load stops the run here, with one line.
+    /// </summary>
     public static void Boot(World world, ProgramOptions options)
     {
         GameContent.Install(world);
-        // A broken tuning file does not stop the game, but the developer who passed it must hear of it.
-        var remote = Platform.Services.RemoteConfigService.Of(world);
-        if (remote.Problem != null)
-            Console.Error.WriteLine("vantor: " + remote.Problem);
         string first = options.Scene ?? GameContent.BootScene;
         if (!world.Scenes.IsRegistered(first))
             throw new StartupException("--scene expects a scene name; there is no scene '" + first + "' (known: " + string.Join(", ", world.Scenes.BuilderNames) + ")");
-        world.Scenes.LoadNow(first);
+        Fail(world, ContentCheck.FirstProblem(world));
+        Fail(world, world.Scenes.LoadNow(first).BuildError);
+    }
+
+    private static void Fail(World world, string? problem)
+    {
+        if (problem == null)
+            return;
+        world.Log.Error(problem);
+        throw new StartupException(problem);
     }
 }

@@ -17,6 +17,7 @@ internal sealed record ProgramOptions
     public string? Screenshot { get; init; }
     public bool Stats { get; init; }
     public string? Scene { get; init; }
+    public string? Content { get; init; }
 
     /// <summary>Parses the command line; on a problem returns null and a one-line message.</summary>
     public static ProgramOptions? Parse(string[] args, out string? error, out bool helpShown, TextWriter? helpOutput = null)
@@ -33,15 +34,16 @@ internal sealed record ProgramOptions
         var screenshot = new Option<string>("--screenshot") { Description = "Write a PNG of the last frame before exiting (window only)", HelpName = "FILE" };
         var stats = new Option<bool>("--stats") { Description = "Print frame-time and allocation figures at exit" };
         var scene = new Option<string>("--scene") { Description = "Open one named scene instead of booting (developers)", HelpName = "NAME" };
+        var content = new Option<string>("--content") { Description = "Read data assets and levels from DIR/Resources and DIR/Levels instead of the program's own (developers)", HelpName = "DIR" };
 
         var root = new RootCommand("Vantor: a runner-shooter.")
         {
-            dataDir, remote, headless, autoplay, levels, frames, seed, screenshot, stats, scene,
+            dataDir, remote, headless, autoplay, levels, frames, seed, screenshot, stats, scene, content,
         };
         var expects = new Dictionary<Option, string>
         {
             [dataDir] = "a directory", [remote] = "a file", [levels] = "a whole number", [frames] = "a whole number",
-            [seed] = "a whole number", [screenshot] = "a file name", [scene] = "a scene name",
+            [seed] = "a whole number", [screenshot] = "a file name", [scene] = "a scene name", [content] = "a directory",
         };
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
@@ -69,6 +71,7 @@ internal sealed record ProgramOptions
             Screenshot = result.GetValue(screenshot),
             Stats = result.GetValue(stats),
             Scene = result.GetValue(scene),
+            Content = result.GetValue(content),
         };
         error = options.Check();
         return error == null ? options : null;
@@ -154,6 +157,8 @@ internal sealed record ProgramOptions
         }
         if (DataDir != null && File.Exists(DataDir))
             return "--data-dir expects a directory; '" + DataDir + "' is a file";
+        if (Content != null && !Directory.Exists(Path.Combine(Content, "Resources")))
+            return "--content expects a folder holding Resources/ and Levels/; '" + Content + "' has no Resources/";
         if (Autoplay)
             return "--autoplay: the player bot is not part of this build yet";
         if (Screenshot != null && Headless)

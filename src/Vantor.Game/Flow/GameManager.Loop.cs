@@ -24,6 +24,9 @@ public sealed partial class GameManager
         db?.GetItem(StateNames.WaitTapToPlay)?.Reset();
         db?.GetItem(StateNames.Finish)?.Reset();
         yield return IE_LoadRemote();
+        // Without its tuning values nothing after this step can run; the error was logged.
+        if (RemoteVariables.Instance == null)
+            yield break;
         RegisterLevels();
         yield return null;
         yield return IE_LoadUI();

@@ -18,6 +18,7 @@ public sealed class JsonContentReader
     private readonly byte[] _bytes;
     private readonly NullabilityInfoContext _nullability = new();
     private readonly Dictionary<Type, Dictionary<string, MemberInfo>> _members = new();
+    private string? _subject;
 
     /// <summary>Parses the text; a file that is not valid JSON fails here.</summary>
     public JsonContentReader(string file, byte[] bytes)
@@ -56,8 +57,20 @@ public sealed class JsonContentReader
     /// <summary>Reads the whole file as a T.</summary>
     public T Read<T>() where T : notnull => (T)ReadValue(Root, typeof(T), "", nullable: false, null)!;
 
-    /// <summary>Reads one value at <paramref name="path"/> as <paramref name="type"/>; null fails.</summary>
-    public object Read(JsonElement value, Type type, string path) => ReadValue(value, type, path, nullable: false, null)!;
+    /// <summary>Reads one value at <paramref name="path"/> as <paramref name="type"/>; null fails. A problem names <paramref name="subject"/> too.</summary>
+    public object Read(JsonElement value, Type type, string path, string? subject = null)
+    {
+        var outer = _subject;
+        _subject = subject;
+        try
+        {
+            return ReadValue(value, type, path, nullable: false, null)!;
+        }
+        finally
+        {
+            _subject = outer;
+        }
+    }
 
     /// <summary>Sets every field the JSON object names on <paramref name="target"/>; absent fields keep their values.</summary>
     public void Populate(object target, JsonElement fields, string path)
@@ -83,7 +96,7 @@ public sealed class JsonContentReader
     {
         int offset = Locate(path);
         string where = offset >= 0 ? Position(offset) + ": " : "";
-        return new ContentException(File + ": " + where + (path.Length > 0 ? path + ": " : "") + reason);
+        return new ContentException(File + ": " + where + (path.Length > 0 ? path + ": " : "") + (_subject != null ? _subject + ": " : "") + reason);
     }
 
     /// <summary>"line L, byte B" of a byte offset, both counted from 1.</summary>

@@ -21,6 +21,9 @@ public sealed class Scene
     /// <summary>True after the scene was unloaded; its objects are gone.</summary>
     public bool IsUnloaded { get; internal set; }
 
+    /// <summary>Why the scene's builder stopped before the end (the content's one-line message), or null.</summary>
+    public string? BuildError { get; internal set; }
+
     public int RootCount => _roots.Count;
 
     public IReadOnlyList<SceneObject> RootObjects => _roots;

@@ -1,3 +1,5 @@
+using Vantor.Platform.Assets;
+
 namespace Vantor.Platform.Scenes;
 
 /// <summary>
@@ -177,8 +179,16 @@ public sealed class SceneManager
             if (more)
                 op.Progress = Math.Clamp(steps.Current, 0f, 1f) * 0.9f;
         }
+        catch (ContentException e)
+        {
+            // The content's own message names the file, position and field: a stack trace adds nothing.
+            op.Scene.BuildError = e.Message;
+            _world.Log.Error("Scene '" + op.Scene.Name + "' failed to build: " + e.Message);
+            more = false;
+        }
         catch (Exception e)
         {
+            op.Scene.BuildError = e.Message;
             _world.Log.Exception(e);
             _world.Log.Error("Scene '" + op.Scene.Name + "' failed to build: " + e.Message);
             more = false;

@@ -87,6 +87,7 @@ public sealed class RemoteConfigService
     private void Fail(World world, string message)
     {
         Problem = message;
-        world.Log.Error(message);
+        // Not fatal, but whoever passed the file must hear of it, not only the log.
+        world.Log.Alert(message);
     }
 }

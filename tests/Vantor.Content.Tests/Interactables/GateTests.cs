@@ -235,9 +235,9 @@ public sealed class GateTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{\"GateDefault\":{\"m_GateType\":\"Speed\"}}", "Levels/TestLevel.json: object 'Bad' (template 'Gate'): field 'GateDefault.m_GateType': 'Speed' is not one of Damage, FireRate, Range.")]
-    [InlineData("{\"GateDefault\":{\"m_DistanceList\":[0.5]}}", "Levels/TestLevel.json: object 'Bad' (template 'Gate'): field 'GateDefault.m_DistanceList': needs 2 ring radii (inner, second), got 1.")]
-    [InlineData("{\"GateDefault\":{\"m_UseLockObstacle\":true}}", "Levels/TestLevel.json: object 'Bad' (template 'Gate'): field 'Gate.m_LockObstacleHitCount': a lock needs at least 1 hit, got 0.")]
+    [InlineData("{\"GateDefault\":{\"m_GateType\":\"Speed\"}}", "Levels/TestLevel.json: line 1, byte 168: objects[1].fields.GateDefault.m_GateType: object 'Bad' (template 'Gate'): expected one of Damage, FireRate, Range, got the text \"Speed\".")]
+    [InlineData("{\"GateDefault\":{\"m_DistanceList\":[0.5]}}", "Levels/TestLevel.json: line 1, byte 78: objects[1]: object 'Bad' (template 'Gate'): field 'GateDefault.m_DistanceList': needs 2 ring radii (inner, second), got 1.")]
+    [InlineData("{\"GateDefault\":{\"m_UseLockObstacle\":true}}", "Levels/TestLevel.json: line 1, byte 78: objects[1]: object 'Bad' (template 'Gate'): field 'Gate.m_LockObstacleHitCount': a lock needs at least 1 hit, got 0.")]
     public void ABadGateStopsTheLoadWithOneMessageNamingFileObjectAndField(string fields, string message)
     {
         _rig.Add(TemplateNames.Gate, "Bad", 0f, 30f, System.Text.Json.JsonDocument.Parse(fields).RootElement);
@@ -250,6 +250,6 @@ public sealed class GateTests : IDisposable
         var preset = _rig.World.Assets.FirstOf<DefaultGatePreset>()!;
         preset.m_TypeParameters.RemoveAll(p => p.m_GateType == GateType.Range);
         _rig.Add(TemplateNames.Gate, "Bad", 0f, 30f, Value("Range", 1f));
-        Assert.Equal("Levels/TestLevel.json: object 'Bad' (template 'Gate'): field 'GateDefault.m_GateType': the gate preset 'DefaultGatePreset' has no entry for Range.", _rig.LoadFailure());
+        Assert.Equal("Levels/TestLevel.json: line 1, byte 78: objects[1]: object 'Bad' (template 'Gate'): field 'GateDefault.m_GateType': the gate preset 'DefaultGatePreset' has no entry for Range.", _rig.LoadFailure());
     }
 }

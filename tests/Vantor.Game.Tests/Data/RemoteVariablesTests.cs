@@ -47,6 +47,7 @@ public class RemoteVariablesTests
     [InlineData("Parameters", "{\"m_SavePeriod\":\"soon\"}")]
     [InlineData("Parameters", "\"{not json\"")]
     [InlineData("LevelOrder", "{\"m_LevelList\":null}")]
+    [InlineData("LevelOrder", "{\"m_LevelList\":[\"A\",\"Level9\"]}")]
     [InlineData("Incremental", "{\"m_List\":[{\"m_Id\":\"Range\",\"m_Values\":[{\"m_Cost\":1.5}]}]}")]
     [InlineData("Kestrum", "[1,2]")]
     [InlineData("Parameters", "{\"m_SavePeriod\":\"NaN\"}")]

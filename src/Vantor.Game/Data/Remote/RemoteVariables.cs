@@ -95,6 +95,11 @@ public sealed class RemoteVariables : SingletonAsset<RemoteVariables>
         {
             var reader = new JsonContentReader(source + ", key \"" + key + "\"", Encoding.UTF8.GetBytes(text)) { SkipUnknownFields = true };
             var parsed = reader.Read<T>();
+            // A level order naming a level that does not exist would stop the loop at that level.
+            if (parsed is LevelOrderData order && world != null)
+                for (int i = 0; i < order.m_LevelList.Count; i++)
+                    if (!world.Scenes.IsRegistered(order.m_LevelList[i]))
+                        throw reader.Error("m_LevelList[" + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "]", "no level named '" + order.m_LevelList[i] + "'.");
             if (IsComplete(parsed))
                 return parsed;
             Logger.LogError(Tag, "Remote value of \"" + key + "\" is incomplete (a table holds null); the authored value is kept.");

@@ -1,0 +1,80 @@
+namespace Vantor.Desktop.Tests.Hosting;
+
+/// <summary>Content that does not load stops the program at boot with one line and exit 2, before anything plays.</summary>
+public sealed class ContentCheckTests : IDisposable
+{
+    private readonly string _dir = ProgramRunner.TempDir();
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    // A copy of the program's own content with one file changed.
+    private string ContentWith(string file, Func<string, string> change)
+    {
+        string content = Path.Combine(_dir, "content");
+        Copy(Path.Combine(AppContext.BaseDirectory, "Content"), content);
+        string path = Path.Combine(content, file);
+        string before = File.ReadAllText(path);
+        string after = change(before);
+        Assert.NotEqual(before, after);
+        File.WriteAllText(path, after);
+        return content;
+    }
+
+    private static void Copy(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var f in Directory.GetFiles(from))
+            File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
+        foreach (var d in Directory.GetDirectories(from))
+            Copy(d, Path.Combine(to, Path.GetFileName(d)));
+    }
+
+    private static string Once(string text, string from, string to)
+    {
+        int i = text.IndexOf(from, StringComparison.Ordinal);
+        Assert.True(i >= 0, "'" + from + "' not found");
+        return text[..i] + to + text[(i + from.Length)..];
+    }
+
+    private const string Remote = "Resources/Programming/Assets/Data/RemoteVariables.json";
+    private const string Play = "Resources/Programming/Assets/LevelLoop/State4_Play.json";
+
+    [Theory]
+    [InlineData(Remote, "\"m_IncrementalData\"", "", null, "Data/RemoteVariables.json: line ")]
+    [InlineData(Remote, "\"m_RunnerSpeed\": 7.5", "\"m_RunnerSpeed\": \"NaN\"", null, "fields.m_Parameters.m_RunnerSpeed: expected a number, got the text \"NaN\"")]
+    [InlineData(Remote, "\"m_RunnerSpeed\": 7.5", "\"m_RunnerSpeed\": 1e39", "LevelRun", "fields.m_Parameters.m_RunnerSpeed: 1e39 is too large")]
+    [InlineData(Remote, "\"m_SavePeriod\": 60", "\"m_SavePeriod\": null", null, "fields.m_Parameters.m_SavePeriod: expected a number, got null")]
+    [InlineData(Remote, "\"Level2\"", "\"Level9\"", null, "fields.m_LevelOrderData.m_LevelList[1]: no level file 'Level9.json'")]
+    [InlineData(Play, "\"m_StartDelay\": 0", "\"m_StartDelay\": \"Infinity\"", null, "LevelLoop/State4_Play.json: line 7, byte 21: fields.m_StartDelay: expected a number, got the text \"Infinity\"")]
+    [InlineData("Levels/Level2.json", "\"template\": \"Marker\"", "\"template\": null", null, "Levels/Level2.json: line ")]
+    [InlineData("Levels/Level3.json", "\"path\"", "\"pathway\"", "Level3", "Levels/Level3.json: line ")]
+    public void ContentThatDoesNotLoadStopsTheBootWithOneLineAndExit2(string file, string from, string to, string? scene, string expected)
+    {
+        string content = ContentWith(file, text => Once(text, from, to));
+        string data = Path.Combine(_dir, "data");
+        var args = new List<string> { "--headless", "--frames", "30", "--data-dir", data, "--content", content };
+        if (scene != null)
+            args.AddRange(new[] { "--scene", scene });
+
+        var r = ProgramRunner.Run(args);
+
+        Assert.True(r.ExitCode == 2, "exit " + r.ExitCode + ": " + r.StdErr);
+        string line = Assert.Single(r.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("vantor: ", line);
+        Assert.Matches(@"\.json: line \d+, byte \d+: ", line);
+        Assert.Contains(expected, line);
+        Assert.DoesNotContain("Exception", line);
+        // Nothing was played: no record was saved.
+        Assert.False(File.Exists(Path.Combine(data, "data.json")));
+        Assert.Contains(line["vantor: ".Length..], File.ReadAllText(Path.Combine(data, "vantor.log")));
+    }
+
+    [Fact]
+    public void TheProgramsOwnContentPassesTheCheckAndPlays()
+    {
+        string content = ContentWith(Remote, text => Once(text, "\"m_RunnerSpeed\": 7.5", "\"m_RunnerSpeed\": 8"));
+        var r = ProgramRunner.Run(new[] { "--headless", "--frames", "30", "--data-dir", Path.Combine(_dir, "data"), "--content", content });
+        Assert.True(r.ExitCode == 0, r.StdErr);
+        Assert.Equal("", r.StdErr);
+    }
+}
