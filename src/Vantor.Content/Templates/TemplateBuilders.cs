@@ -21,6 +21,10 @@ public static class TemplateBuilders
         world.Templates.Register(TemplateNames.BigCrate, root => LevelObjects.Block(root, new Vector3(2.6f, 2.8f, 1.6f), 20f, new Color(0.95f, 0.72f, 0.18f)));
         world.Templates.Register(TemplateNames.Gate, Gates.Value);
         world.Templates.Register(TemplateNames.SpreadGate, Gates.Spread);
+        world.Templates.Register(TemplateNames.Obstacle, Obstacles.Barrier);
+        world.Templates.Register(TemplateNames.ObstacleSpeeder, Obstacles.Speeder);
+        world.Templates.Register(TemplateNames.ObstacleHexagon, Obstacles.Hexagon);
+        world.Templates.Register(TemplateNames.Enemy, Obstacles.Enemy);
         world.Templates.Register(TemplateNames.ThinTarget, root => LevelObjects.Block(root, new Vector3(2.4f, 2.6f, 0.08f), 10f, new Color(0.62f, 0.3f, 0.95f)));
         world.Templates.Register(TemplateNames.Finish, FinishTemplate.Build);
     }

@@ -26,4 +26,16 @@ public static class TemplateNames
 
     /// <summary>A spread gate: "SpreadGate.m_GateType" Double or Triple.</summary>
     public const string SpreadGate = "SpreadGate";
+
+    /// <summary>A striped barrier with 12 health ("ModuleDamageable.m_MaxHealth").</summary>
+    public const string Obstacle = "Obstacle";
+
+    /// <summary>A spiked roller swinging across the road; it cannot be shot down.</summary>
+    public const string ObstacleSpeeder = "ObstacleSpeeder";
+
+    /// <summary>A hexagon pillar with 20 health and its health on top.</summary>
+    public const string ObstacleHexagon = "ObstacleHexagon";
+
+    /// <summary>An enemy ("ObstacleEnemy.m_Type" Standing or Aiming) breaking after 4 hits ("ModuleDamageable.m_MaxHitCount").</summary>
+    public const string Enemy = "Enemy";
 }

@@ -11,6 +11,7 @@ public sealed class GateLabels
     private readonly Dictionary<long, string> _signed = new();
     private readonly Dictionary<long, string> _plain = new();
     private readonly Dictionary<long, string> _times = new();
+    private readonly Dictionary<int, string> _whole = new();
 
     public static GateLabels Of(World world) => world.Service<GateLabels>();
 
@@ -21,6 +22,15 @@ public sealed class GateLabels
 
     /// <summary>A ring's growth factor: "x2", "x1.5".</summary>
     public string Times(float value) => Get(_times, value, "x");
+
+    /// <summary>A whole number ("0" format), one string per number.</summary>
+    public string Whole(float value)
+    {
+        int n = float.IsFinite(value) ? (int)MathF.Round(value) : 0;
+        if (!_whole.TryGetValue(n, out var text))
+            _whole[n] = text = n.ToString(CultureInfo.InvariantCulture);
+        return text;
+    }
 
     private static string Get(Dictionary<long, string> cache, float value, string prefix)
     {

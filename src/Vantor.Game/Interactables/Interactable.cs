@@ -43,10 +43,17 @@ public class Interactable : Component, IDamageable, IAuthoredFields
 
     public State m_State = State.None;
 
-    /// <summary>The first health module on itself or its children, looked up on every activation.</summary>
+    /// <summary>The first module of each kind on itself or its active children, looked up on every activation.</summary>
+    public ModuleDropHat? m_ModuleDropHat;
+    public ModuleMovement? m_ModuleMovement;
     public ModuleDamageable? m_ModuleDamageable;
 
-    protected override void OnActivate() => m_ModuleDamageable = GetComponentInChildren<ModuleDamageable>();
+    protected override void OnActivate()
+    {
+        m_ModuleDropHat = GetComponentInChildren<ModuleDropHat>();
+        m_ModuleMovement = GetComponentInChildren<ModuleMovement>();
+        m_ModuleDamageable = GetComponentInChildren<ModuleDamageable>();
+    }
 
     /// <summary>Called once a level file has set its fields, as the editor does when a field changes.</summary>
     protected virtual void OnValidate() { }

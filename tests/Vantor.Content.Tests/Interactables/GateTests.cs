@@ -23,8 +23,8 @@ public sealed class GateTests : IDisposable
     private static DefaultGatePreset.TypeParameters Entry(GateDefault g) => g.m_Preset!.GetTypeParameters(g.m_GateType)!;
 
     [Theory]
-    // Damage 1.5 through -20 at 0.1 floors at 0, not -0.5.
-    [InlineData("Damage", -20f, 1.5f, 0f)]
+    // Damage 1.5 through -40 at 0.05 floors at 0, not -0.5.
+    [InlineData("Damage", -40f, 1.5f, 0f)]
     [InlineData("Damage", 10f, 1f, float.NaN)]
     [InlineData("FireRate", 5f, 2f, float.NaN)]
     [InlineData("FireRate", -1000f, 2f, 0.1f)]
