@@ -49,11 +49,15 @@ public sealed class HeadlessBootTests : IDisposable
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "data.json"), "{\"m_CurrentLevelIndex\": tr");
 
-        var (code, output) = Run("--headless", "--frames", "30", "--data-dir", data);
+        var r = ProgramRunner.Run(new[] { "--headless", "--frames", "30", "--data-dir", data });
 
-        Assert.True(code == 0, output);
-        Assert.Single(Directory.GetFiles(data, "data.json.corrupt-*"));
+        Assert.True(r.ExitCode == 0, r.StdErr);
+        string kept = Assert.Single(Directory.GetFiles(data, "data.json.corrupt-*"));
         Assert.Contains("\"m_CurrentLevelIndex\":0", File.ReadAllText(Path.Combine(data, "data.json")));
+        // The player hears of it in one line: what was wrong, where it was kept, what is played on.
+        string line = Assert.Single(r.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("vantor: The save file " + Path.Combine(data, "data.json") + " is corrupt (", line);
+        Assert.EndsWith("kept as " + kept + "; a new record was started", line);
     }
 
     [Theory]

@@ -48,19 +48,21 @@ public sealed partial class PlayerData : SingletonAsset<PlayerData>
             Logger.Log(Tag, " Player Data Loaded " + path);
             return;
         }
-        string kept = KeepCorrupt(path);
-        Logger.LogError(Tag, " Player Data is corrupt (" + problem + "); kept as " + kept);
+        // The player may have lost progress: one line that says what was kept and what is played on.
+        string said = "The save file " + path + " is corrupt (" + problem + "); " + KeepCorrupt(path);
         if (File.Exists(backup))
         {
             if (TryRead(backup, out var fromBackup, out string backupProblem))
             {
                 m_Data = fromBackup;
+                CurrentWorld.Log.Alert(said + "; the backup " + backup + " was loaded");
                 Logger.Log(Tag, " Player Data Loaded " + backup);
                 return;
             }
             // Kept aside as well: the next saves would otherwise copy a new record over it.
-            Logger.LogError(Tag, " Player Data backup is corrupt (" + backupProblem + "); kept as " + KeepCorrupt(backup));
+            said += "; the backup is corrupt too (" + backupProblem + "); " + KeepCorrupt(backup);
         }
+        CurrentWorld.Log.Alert(said + "; a new record was started");
         Logger.Log(Tag, " Player Data Can't Load. New Data Created");
         m_Data = new GameData();
     }
@@ -160,6 +162,7 @@ public sealed partial class PlayerData : SingletonAsset<PlayerData>
         return false;
     }
 
+    // Moves a corrupt file aside; says where it went, for the line the player reads.
     private static string KeepCorrupt(string path)
     {
         string stamp = CurrentWorld.Clock.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
@@ -170,8 +173,8 @@ public sealed partial class PlayerData : SingletonAsset<PlayerData>
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            CurrentWorld.Log.Error("The corrupt save " + path + " could not be moved aside: " + e.Message);
+            return "left in place (it could not be moved aside: " + Reason(e) + ")";
         }
-        return kept;
+        return "kept as " + kept;
     }
 }
