@@ -29,5 +29,6 @@ public static class ContentTypes
         registry.Register<ActionNextLevel>();
         registry.Register<HapticSettings>();
         registry.Register<DefaultGatePreset>();
+        registry.Register<Vantor.RunnerGenerator.Ending.GeneratorPreset>();
     }
 }

@@ -148,6 +148,7 @@ public sealed class ContentLintTests : IDisposable
 
     [Theory]
     [InlineData("{\"path\":[[0,0,0],[0,0,9]],\"objects\":[{\"template\":\"Boulder\",\"name\":\"Box1\"}]}", "objects[0].template: object 'Box1': unknown template 'Boulder'")]
+    [InlineData("{\"path\":[[0,0,0],[0,0,9]],\"objects\":[{\"template\":\"EndingRunOut\",\"name\":\"E\",\"fields\":{\"RunnerEndingGenerator\":{\"GeneratorPreset\":\"Nope\"}}}]}", "objects[0].fields.RunnerEndingGenerator.GeneratorPreset: object 'E' (template 'EndingRunOut'): no GeneratorPreset asset named 'Nope'")]
     [InlineData("{\"path\":[[0,0,0],[0,0,9]],\"objects\":[{\"template\":\"Marker\",\"name\":\"M\",\"fields\":{\"Marker\":{\"m_Colour\":1}}}]}", "objects[0].fields.Marker.m_Colour: object 'M' (template 'Marker'): Marker has no field 'm_Colour'")]
     [InlineData("{\"path\":[[0,0,0],[0,0,9]],\"objects\":[{\"template\":\"Marker\",\"name\":\"M\",\"fields\":{\"Marker\":{\"m_Kind\":\"Boss\"}}}]}", "objects[0].fields.Marker.m_Kind: object 'M' (template 'Marker'): expected one of")]
     [InlineData("{\"path\":[[0,0,0],[0,0,9]],\"objects\":[{\"template\":\"Marker\",\"name\":\"M\",\"fields\":{\"Marker\":{\"m_Size\":\"big\"}}}]}", "objects[0].fields.Marker.m_Size: object 'M' (template 'Marker'): expected a number, got the text \"big\"")]
@@ -182,13 +183,14 @@ public sealed class ContentLintTests : IDisposable
     }
 
     [Fact]
-    public void OverridesSetNumbersBooleansEnumsAndStrings()
+    public void OverridesSetNumbersBooleansEnumsStringsAndDataAssets()
     {
         _world.Scenes.LoadNow(Content.SceneNames.Loader);
         var level = _world.Scenes.LoadNow("Level2", LoadSceneMode.Additive);
         var marker = level.FindRoot("Checkpoint")!.GetComponent<Marker>()!;
         Assert.Equal((MarkerKind.Checkpoint, true), (marker.m_Kind, marker.m_Visible));
-        Assert.Equal(2f, level.FindRoot("Finish")!.GetComponent<Marker>()!.m_Size);
+        Assert.Equal(2f, marker.m_Size);
+        Assert.Equal("EndingPreset", level.FindRoot("Ending")!.GetComponent<Vantor.RunnerGenerator.Ending.RunnerEndingGenerator>()!.GeneratorPreset!.Name);
         Assert.Equal("start", _world.Scenes.LoadNow("Level1", LoadSceneMode.Additive).FindRoot("Start")!.GetComponent<Marker>()!.m_Label);
     }
 }

@@ -180,14 +180,30 @@ public static class LevelFileLoader
         Type? valueType = field is { IsInitOnly: false } ? field.FieldType : property is { CanWrite: true } ? property.PropertyType : null;
         if (valueType == null)
             throw reader.Error(at, who + ": " + type.Name + " has no field '" + fieldName + "'.");
-        if (!(valueType == typeof(string) || valueType == typeof(bool) || valueType.IsEnum || valueType == typeof(float[])
+        object converted;
+        if (typeof(DataAsset).IsAssignableFrom(valueType) && target is Component component)
+            converted = AssetNamed(reader, component.World, value, valueType, at, who);
+        else if (!(valueType == typeof(string) || valueType == typeof(bool) || valueType.IsEnum || valueType == typeof(float[])
             || valueType == typeof(float) || valueType == typeof(double) || valueType == typeof(int) || valueType == typeof(long)))
-            throw reader.Error(at, who + ": field '" + fieldName + "' cannot be set from a level file (numbers, number lists, true/false, enum names and text only).");
-        object converted = reader.Read(value, valueType, at, who);
+            throw reader.Error(at, who + ": field '" + fieldName + "' cannot be set from a level file (numbers, number lists, true/false, enum names, text and data-asset names only).");
+        else
+            converted = reader.Read(value, valueType, at, who);
         if (field != null)
             field.SetValue(target, converted);
         else
             property!.SetValue(target, converted);
+    }
+
+    // A data asset is named by its asset name, like references between data assets.
+    private static DataAsset AssetNamed(JsonContentReader reader, World world, JsonElement value, Type type, string at, string who)
+    {
+        if (value.ValueKind != JsonValueKind.String)
+            throw reader.Error(at, who + ": a " + type.Name + " is named by its asset name.");
+        string name = value.GetString()!;
+        foreach (var asset in world.Assets.All)
+            if (type.IsInstanceOfType(asset) && asset.Name == name)
+                return asset;
+        throw reader.Error(at, who + ": no " + type.Name + " asset named '" + name + "'.");
     }
 
     private static void Apply(LevelSettings s, LevelFile file)

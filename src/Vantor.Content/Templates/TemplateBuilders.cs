@@ -27,5 +27,11 @@ public static class TemplateBuilders
         world.Templates.Register(TemplateNames.Enemy, Obstacles.Enemy);
         world.Templates.Register(TemplateNames.ThinTarget, root => LevelObjects.Block(root, new Vector3(2.4f, 2.6f, 0.08f), 10f, new Color(0.62f, 0.3f, 0.95f)));
         world.Templates.Register(TemplateNames.Finish, FinishTemplate.Build);
+        world.Templates.Register(TemplateNames.PlatformFinish, EndingTemplates.FinishLine);
+        world.Templates.Register(TemplateNames.EndingRunOut, EndingTemplates.RunOut);
+        world.Templates.Register(TemplateNames.EndingPlatform, EndingTemplates.Platform);
+        world.Templates.Register(TemplateNames.EndingTrophy, EndingTemplates.Trophy);
+        world.Templates.Register(TemplateNames.HighScoreMarker, EndingTemplates.HighScoreMarker);
+        world.Templates.Register(TemplateNames.EndingBlock, root => LevelObjects.Block(root, new Vector3(2.9f, 2.4f, 1.2f), 10f, new Color(0.35f, 0.4f, 0.52f)));
     }
 }

@@ -38,4 +38,17 @@ public static class TemplateNames
 
     /// <summary>An enemy ("ObstacleEnemy.m_Type" Standing or Aiming) breaking after 4 hits ("ModuleDamageable.m_MaxHitCount").</summary>
     public const string Enemy = "Enemy";
+
+    /// <summary>The finish line of a level that runs on over the ending platforms.</summary>
+    public const string PlatformFinish = "PlatformFinish";
+
+    /// <summary>The generated run-out of ending platforms and obstacle rows, with the best-score marker.</summary>
+    public const string EndingRunOut = "EndingRunOut";
+
+    public const string EndingPlatform = "EndingPlatform";
+    public const string EndingTrophy = "EndingTrophy";
+    public const string HighScoreMarker = "HighScoreMarker";
+
+    /// <summary>The obstacle of the run-out's rows.</summary>
+    public const string EndingBlock = "EndingBlock";
 }

@@ -22,6 +22,7 @@ public sealed class EndingObject : Component
     public FeedbackSet? m_ShowFeedbacks;
 
     private readonly Action<Dictionary<string, object>?> _onTriggerFinishPlatform;
+    private bool _shown;
 
     public EndingObject() => _onTriggerFinishPlatform = OnTriggerFinishPlatform;
 
@@ -47,6 +48,10 @@ public sealed class EndingObject : Component
 
     public void Show()
     {
+        // A second arrival would complete the level again, possibly after the player moved on.
+        if (_shown)
+            return;
+        _shown = true;
         if (m_Vcam != null)
             LevelManager.Instance?.SelectCamera(m_Vcam, 0f);
         LevelManager.Instance?.m_Runner?.m_MovementSystem?.StopMove();

@@ -53,5 +53,23 @@ public sealed class FinishLevelLoopTests : IDisposable
         Assert.Equal(1, GameManager.m_CurrentLevelIndex);
         Assert.Equal("Level2", _w.World.Scenes.GetSceneAt(2).Name);
         Assert.Empty(_w.Problems());
+
+        // Level2 runs on over the ending platforms; the record is saved every second meanwhile.
+        Vantor.Data.Remote.RemoteVariables.Instance!.m_Parameters.m_SavePeriod = 1f;
+        _events.Clear();
+        Listen("TriggerFinishPlatform");
+        GameManager.Instance!.m_IsPlayerAct = true;
+        RunUntil(() => player.m_Data.m_FinishHighScore >= 3, 60 * 60, "the fourth ending platform");
+        RunUntil(() => File.ReadAllText(Path.Combine(_w.DataDir, PlayerData.m_FileName)).Contains("\"m_FinishHighScore\":3", StringComparison.Ordinal),
+            120, "the best in the save file");
+        RunUntil(() => _events.Contains("LevelCompleteStart"), 60 * 30, "the second level's completed state");
+        Assert.Equal(new[] { "OnFinish" }, _events.TakeWhile(e => e != "TriggerFinishPlatform").ToArray());
+        Assert.Equal(new[] { "PlayEnd", "LevelCompleteStart" }, _events.SkipWhile(e => e != "PlayEnd").ToArray());
+        Assert.Equal(10, _events.Count(e => e == "TriggerFinishPlatform"));
+
+        GameManager.Instance!.NextLevel();
+        RunUntil(() => GameManager.Instance!.m_State == GameManager.State.WaitingPlayerAct, 600, "the third level's wait for the player");
+        Assert.Equal("Level3", _w.World.Scenes.GetSceneAt(2).Name);
+        Assert.Empty(_w.Problems());
     }
 }
