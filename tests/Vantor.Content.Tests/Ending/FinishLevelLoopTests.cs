@@ -58,7 +58,7 @@ public sealed class FinishLevelLoopTests : IDisposable
         Vantor.Data.Remote.RemoteVariables.Instance!.m_Parameters.m_SavePeriod = 1f;
         _events.Clear();
         Listen("TriggerFinishPlatform");
-        GameManager.Instance!.m_IsPlayerAct = true;
+        ((ActionWaitTapToPlay)LevelLoopStateDB.Instance!.GetItem(StateNames.WaitTapToPlay)!.m_Action!).m_IsTapToPlayPassed = true;
         RunUntil(() => player.m_Data.m_FinishHighScore >= 3, 60 * 60, "the fourth ending platform");
         RunUntil(() => File.ReadAllText(Path.Combine(_w.DataDir, PlayerData.m_FileName)).Contains("\"m_FinishHighScore\":3", StringComparison.Ordinal),
             120, "the best in the save file");
@@ -68,7 +68,7 @@ public sealed class FinishLevelLoopTests : IDisposable
         Assert.Equal(10, _events.Count(e => e == "TriggerFinishPlatform"));
 
         GameManager.Instance!.NextLevel();
-        RunUntil(() => GameManager.Instance!.m_State == GameManager.State.WaitingPlayerAct, 600, "the third level's wait for the player");
+        RunUntil(() => GameManager.Instance!.m_State == GameManager.State.WaitingTapToPlay, 600, "the third level's tap to play");
         Assert.Equal("Level3", _w.World.Scenes.GetSceneAt(2).Name);
         Assert.Empty(_w.Problems());
     }
