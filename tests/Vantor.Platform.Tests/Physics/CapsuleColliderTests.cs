@@ -40,15 +40,22 @@ public class CapsuleColliderTests
         Assert.Equal("capsule", swept.Collider!.Name);
     }
 
-    [Fact]
-    public void ScaleStretchesTheHeightAlongTheAxisAndTheRadiusByTheWiderCrossAxis()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void ScaleStretchesTheHeightAlongTheAxisAndTheRadiusByTheWiderCrossAxis(int direction)
     {
         using var f = new PhysicsFixture();
-        Capsule(1, scale: new Vector3(2f, 3f, 1f));
+        var along = Axis(direction);
+        var wider = Axis((direction + 1) % 3);
+        var narrower = Axis((direction + 2) % 3);
+        Capsule(direction, scale: along * 3f + wider * 2f + narrower);
         f.Frames(1);
-        Assert.True(f.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out var tip, 20f));
+        Assert.True(f.Physics.Raycast(along * 10f, -along, out var tip, 20f));
         Assert.Equal(10f - 4.5f, tip.Distance, 2);
-        Assert.True(f.Physics.Raycast(new Vector3(0, 0, 10), -Vector3.UnitZ, out var side, 20f));
+        // The radius takes the wider cross scale all round, also across the narrower axis.
+        Assert.True(f.Physics.Raycast(narrower * 10f, -narrower, out var side, 20f));
         Assert.Equal(10f - 1f, side.Distance, 2);
     }
 
@@ -59,10 +66,13 @@ public class CapsuleColliderTests
         var c = Capsule(1);
         f.Frames(1);
         c.Height = 5f;
-        c.Radius = 1f;
         f.Frames(1);
         Assert.True(f.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out var tip, 20f));
         Assert.Equal(10f - 2.5f, tip.Distance, 2);
+        c.Radius = 1f;
+        f.Frames(1);
+        Assert.True(f.Physics.Raycast(new Vector3(10, 0, 0), -Vector3.UnitX, out var wide, 20f));
+        Assert.Equal(10f - 1f, wide.Distance, 2);
         c.Direction = 0;
         f.Frames(1);
         Assert.True(f.Physics.Raycast(new Vector3(10, 0, 0), -Vector3.UnitX, out var side, 20f));

@@ -134,6 +134,48 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void AngularDragSlowsTheSpinAndNegativeDragsCountAsNone()
+    {
+        var (f, rb) = FreeBall(r => { r.Drag = -3; r.AngularDrag = -3; });
+        using var _ = f;
+        rb.Velocity = new Vector3(10, 0, 0);
+        rb.AngularVelocity = new Vector3(0, 10, 0);
+        f.Frames(60);
+        Assert.Equal((0f, 0f), (rb.Drag, rb.AngularDrag));
+        Assert.InRange(rb.Velocity.X, 9.99f, 10.01f);
+        Assert.InRange(rb.AngularVelocity.Y, 9.99f, 10.01f);
+        rb.AngularDrag = 2;
+        f.Frames(60);
+        Assert.InRange(rb.AngularVelocity.Y, 10f * MathF.Pow(1f / 1.04f, 50) * 0.9f, 10f * MathF.Pow(1f / 1.04f, 50) * 1.1f);
+    }
+
+    public static TheoryData<string, Action<Rigidbody>> Wakers() => new()
+    {
+        { "velocity", rb => rb.Velocity = new Vector3(1, 0, 0) },
+        { "angular velocity", rb => rb.AngularVelocity = new Vector3(0, 1, 0) },
+        { "force", rb => rb.AddForce(new Vector3(100, 0, 0)) },
+        { "torque", rb => rb.AddTorque(new Vector3(0, 10, 0)) },
+        { "wake up", rb => rb.WakeUp() },
+    };
+
+    [Theory]
+    [MemberData(nameof(Wakers))]
+    public void ASleepingBodyWakesWhenMovedOrPushed(string how, Action<Rigidbody> wake)
+    {
+        var (f, rb) = FreeBall();
+        using var _ = f;
+        rb.Sleep();
+        f.Frames(2);
+        Assert.True(rb.IsSleeping, how);
+        wake(rb);
+        // The physics world takes the change at its next step.
+        f.Frames(3);
+        Assert.False(rb.IsSleeping, how);
+        bool moved = rb.Transform.Position.X > 1e-3f, turned = Quaternion.Dot(rb.Transform.Rotation, Quaternion.Identity) < 0.99999f;
+        Assert.True(how == "wake up" ? !moved && !turned : moved != turned, how + ": moved " + moved + ", turned " + turned);
+    }
+
+    [Fact]
     public void AKinematicBodyLosesItsVelocityIgnoresForcesAndFollowsItsTransform()
     {
         var (f, rb) = FreeBall(r => r.UseGravity = true);
@@ -166,8 +208,9 @@ public class RigidbodyTests
             r.SceneObject.CreateChild("shape").AddComponent<SphereCollider>(c => c.Radius = 0.5f);
         });
         using var _ = f;
-        rb.Velocity = new Vector3(0, 0, 4);
-        rb.AngularVelocity = new Vector3(0, 2, 0);
+        // Pushed by forces, so the motion lives only in the physics body: 2 × 4 / 0.02 and 0.2 × 2 / 0.02.
+        rb.AddForce(new Vector3(0, 0, 400));
+        rb.AddTorque(new Vector3(0, 20, 0));
         f.Frames(5);
         rb.SceneObject.SetActive(false);
         f.Frames(5);
