@@ -23,13 +23,19 @@ public sealed class RunnerTemplateTests : IDisposable
     }
 
     [Theory]
-    [InlineData(-1)]
-    [InlineData(1)]
-    public void AtEitherSteeringLimitTheRunnerStaysInViewAndOnTheRoad(int side)
+    [InlineData("LevelRun", -1)]
+    [InlineData("LevelRun", 1)]
+    [InlineData("Level1", -1)]
+    [InlineData("Level1", 1)]
+    [InlineData("Level2", -1)]
+    [InlineData("Level2", 1)]
+    [InlineData("Level3", -1)]
+    [InlineData("Level3", 1)]
+    public void AtEitherSteeringLimitTheRunnerStaysInViewAndOnTheRoad(string level, int side)
     {
         var world = _w.World;
         world.Loop.InputSource = _input;
-        world.Scenes.LoadNow("LevelRun");
+        world.Scenes.LoadNow(level);
         for (int i = 0; i < 120 && StandalonePlay.Instance?.m_Playing != true; i++)
             Step(1);
         Assert.True(StandalonePlay.Instance!.m_Playing, "the level never started on its own");
