@@ -25,6 +25,7 @@ public static class TemplateBuilders
         world.Templates.Register(TemplateNames.ObstacleSpeeder, Obstacles.Speeder);
         world.Templates.Register(TemplateNames.ObstacleHexagon, Obstacles.Hexagon);
         world.Templates.Register(TemplateNames.Enemy, Obstacles.Enemy);
+        world.Templates.Register(TemplateNames.Coin, Collectibles.Coin);
         world.Templates.Register(TemplateNames.ThinTarget, root => LevelObjects.Block(root, new Vector3(2.4f, 2.6f, 0.08f), 10f, new Color(0.62f, 0.3f, 0.95f)));
         world.Templates.Register(TemplateNames.Finish, FinishTemplate.Build);
         world.Templates.Register(TemplateNames.PlatformFinish, EndingTemplates.FinishLine);
