@@ -115,9 +115,9 @@ public sealed class Logger : Component
     {
         if (message.Kind != LogKind.Exception)
             return;
-        string line = message.StackTrace.Length > 0
-            ? message.Text + "\n" + message.StackTrace[..^1]
-            : message.Text;
+        // Only the trace's closing line break goes: our traces often end on the line number itself.
+        string trace = message.StackTrace.EndsWith('\n') ? message.StackTrace[..^1].TrimEnd('\r') : message.StackTrace;
+        string line = trace.Length > 0 ? message.Text + "\n" + trace : message.Text;
         AppendLine(Colored(line, errorColor));
     }
 }

@@ -7,7 +7,7 @@ namespace Vantor.Game.Tests.Core;
 public class LoggerTests
 {
     [Fact]
-    public void AnExceptionInAHookReachesTheScreenWithItsStackTraceLessItsLastCharacter()
+    public void AnExceptionInAHookReachesTheScreenWithItsWholeStackTrace()
     {
         using var t = new TestWorld();
         var screen = new TextBox();
@@ -22,18 +22,22 @@ public class LoggerTests
         t.Step();
 
         var logged = Assert.Single(t.World.Log.Recent, m => m.Kind == LogKind.Exception);
-        Assert.True(logged.StackTrace.Length > 1, "the exception carries no stack trace");
-        Assert.Equal("\n<color=#FF0000FF>" + logged.Text + "\n" + logged.StackTrace[..^1] + "</color>", screen.Text);
+        Assert.Matches(@":line \d+$", logged.StackTrace);
+        Assert.Equal("\n<color=#FF0000FF>" + logged.Text + "\n" + logged.StackTrace + "</color>", screen.Text);
     }
 
-    [Fact]
-    public void AnExceptionWithoutStackTraceShowsItsMessageAlone()
+    [Theory]
+    [InlineData("", "\nBoom")]
+    [InlineData("at A()\n", "\nBoom\nat A()")]
+    [InlineData("at A()\r\n", "\nBoom\nat A()")]
+    [InlineData("at A()\nat B():line 12", "\nBoom\nat A()\nat B():line 12")]
+    public void OnlyTheTracesClosingLineBreakIsDropped(string trace, string shown)
     {
         using var t = new TestWorld();
         var screen = new TextBox();
         new SceneObject("log").AddComponent<Logger>(l => l.logText = screen);
-        t.World.Log.Write(LogKind.Exception, "Boom", "", null);
-        Assert.Equal("\nBoom", screen.Text);
+        t.World.Log.Write(LogKind.Exception, "Boom", trace, null);
+        Assert.Equal(shown, screen.Text);
     }
 
     private sealed class Thrower : Component
