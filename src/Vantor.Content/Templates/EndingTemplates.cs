@@ -27,6 +27,8 @@ internal static class EndingTemplates
     public static void FinishLine(SceneObject root)
     {
         var world = root.World;
+        // Bullets fly through the finish line and over the platforms.
+        root.Layer = PhysicsWorld.Get(world).Layers.NameToLayer("Ignore Raycast");
         var trigger = root.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(12f, 4f, 1f); c.Center = new Vector3(0f, 2f, 0f); });
         var finish = root.AddComponent<FinishController>(f =>
         {
@@ -51,6 +53,7 @@ internal static class EndingTemplates
     public static void Platform(SceneObject root)
     {
         var world = root.World;
+        root.Layer = PhysicsWorld.Get(world).Layers.NameToLayer("Ignore Raycast");
         var trigger = root.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(PlatformSize.X, 3f, PlatformSize.Z); c.Center = new Vector3(0f, 1.5f, 0f); });
         var surface = Shape(root, "Surface", PrimitiveKind.Cube, new Vector3(0f, PlatformSize.Y * 0.5f, 0f), PlatformSize, new Material("Ending Platform", Color.White));
         var edge = Lit("Ending Platform Edge", 1f, 1f, 1f);

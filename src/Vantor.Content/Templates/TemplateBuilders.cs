@@ -33,6 +33,5 @@ public static class TemplateBuilders
         world.Templates.Register(TemplateNames.EndingPlatform, EndingTemplates.Platform);
         world.Templates.Register(TemplateNames.EndingTrophy, EndingTemplates.Trophy);
         world.Templates.Register(TemplateNames.HighScoreMarker, EndingTemplates.HighScoreMarker);
-        world.Templates.Register(TemplateNames.EndingBlock, root => LevelObjects.Block(root, new Vector3(2.9f, 2.4f, 1.2f), 10f, new Color(0.35f, 0.4f, 0.52f)));
     }
 }

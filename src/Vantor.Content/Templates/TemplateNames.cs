@@ -49,9 +49,6 @@ public static class TemplateNames
     public const string EndingTrophy = "EndingTrophy";
     public const string HighScoreMarker = "HighScoreMarker";
 
-    /// <summary>The obstacle of the run-out's rows.</summary>
-    public const string EndingBlock = "EndingBlock";
-
     /// <summary>A spinning coin: "CollectibleMoney.m_isDynamicValue" (the upgrade "Money" at the player's level) or "m_Money".</summary>
     public const string Coin = "Coin";
 }

@@ -107,7 +107,7 @@ public sealed class RunnerEndingGenerator : Component
         if (template == null)
             return;
         var obj = World.Templates.Instantiate(template, ObstacleHolder, pos, Quaternion.Identity, localPose: true);
-        if (obj.GetComponent<Interactable>() != null && obj.GetComponentInChildren<ModuleDamageable>(true) is { } health)
+        if (obj.GetComponent<Obstacle>() != null && obj.GetComponentInChildren<ModuleDamageable>(true) is { } health)
         {
             health.m_MaxHealth = preset.m_StartHealth + preset.m_AddHealthPerRow * rowIndex;
             health.m_Health = health.m_MaxHealth;

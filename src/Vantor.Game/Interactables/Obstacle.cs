@@ -16,7 +16,7 @@ public class Obstacle : Interactable
         if (runner == null)
             return;
         if (runner.m_State == Runner.State.Finish)
-            GameManager.Instance?.CompleteLevel();
+            PlayPhase.CompleteLevel(World);
         else
             runner.JumpBack();
     }

@@ -43,7 +43,7 @@ public sealed class EndingGeneratorTests : IDisposable
     [Fact]
     public void ThreePlatformsStandTenApartNumberedAndGradedAndOnlyTheLastCarriesTheEndingObject()
     {
-        var generator = Build(Preset(3, Kind(TemplateNames.EndingBlock, 1)));
+        var generator = Build(Preset(3, Kind(TemplateNames.Obstacle, 1)));
         var platforms = generator.m_Platforms.Select(t => t.SceneObject.GetComponent<EndingGroundController>()!).ToList();
         Assert.Equal(new[] { 10f, 20f, 30f }, generator.m_Platforms.Select(t => t.LocalPosition.Z));
         Assert.Equal(new[] { "X1", "X2", "X3" }, platforms.Select(p => p.MultiplyText!.Text));
@@ -62,7 +62,7 @@ public sealed class EndingGeneratorTests : IDisposable
     [Fact]
     public void RowKindsFollowTheirFrequencyAndRowZeroTakesTheLastKind()
     {
-        var generator = Build(Preset(5, Kind(TemplateNames.Crate, 2), Kind(TemplateNames.EndingBlock, 1)));
+        var generator = Build(Preset(5, Kind(TemplateNames.Crate, 2), Kind(TemplateNames.Obstacle, 1)));
         Assert.Equal(new[] { "B", "B", "A", "B", "A" },
             generator.m_Objects.Select(t => t.SceneObject.Name == TemplateNames.Crate ? "A" : "B"));
         // Each row advances twice its row distance, rows without objects too.
@@ -75,14 +75,14 @@ public sealed class EndingGeneratorTests : IDisposable
     [InlineData(0f, new float[0])]
     public void ARowPlacesItsObjectsOutwardsFromTheStartOnAlternateSides(float perRow, float[] xs)
     {
-        var generator = Build(Preset(1, Kind(TemplateNames.EndingBlock, 1, perRow, 2f)));
+        var generator = Build(Preset(1, Kind(TemplateNames.Obstacle, 1, perRow, 2f)));
         Assert.Equal(xs, generator.m_Objects.Select(t => t.LocalPosition.X));
     }
 
     [Fact]
     public void ObstacleHealthGrowsRowByRow()
     {
-        var generator = Build(Preset(3, Kind(TemplateNames.EndingBlock, 1)));
+        var generator = Build(Preset(3, Kind(TemplateNames.Obstacle, 1)));
         var health = generator.m_Objects.Select(t => t.SceneObject.GetComponentInChildren<ModuleDamageable>(true)!).ToList();
         Assert.Equal(new[] { 100f, 200f, 300f }, health.Select(h => h.m_MaxHealth));
         Assert.Equal(new[] { 100f, 200f, 300f }, health.Select(h => h.m_Health));

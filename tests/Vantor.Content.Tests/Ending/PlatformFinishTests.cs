@@ -29,6 +29,8 @@ public sealed class PlatformFinishTests : IDisposable
         EventManager.StartListening("TriggerFinishPlatform", p => _events.Add("Platform " + Best + (p!["_isLast"] is true ? " last" : "")));
         var runner = LevelManager.Instance!.m_Runner!;
         runner.m_SplineController!.Distance = distance;
+        // Strong enough to shoot every obstacle row down on the way.
+        runner.m_RunnerShooterController!.m_ShootData.m_Damage = 1000f;
         return runner;
     }
 
@@ -67,6 +69,27 @@ public sealed class PlatformFinishTests : IDisposable
         Assert.False(marker.m_Container.ActiveSelf);
         Assert.Equal(Runner.AnimationState.Dance, runner.m_AnimState);
         Assert.Empty(_w.Problems());
+    }
+
+    [Fact]
+    public void AnObstacleRowTheRunnerCannotShootDownCompletesTheLevelAndTheBestStays()
+    {
+        var runner = PlayFrom(205f);
+        StepUntil(() => Best == 2, 600, "the third platform");
+        runner.m_RunnerShooterController!.EndShooting();
+        foreach (var bullet in _w.World.Scenes.FindAll<Bullet>())
+            bullet.Deactive();
+        // The first row still standing in the runner's lane stops it; the platforms before it count.
+        var generator = _w.World.Scenes.FindFirstActive<RunnerEndingGenerator>()!;
+        var standing = generator.m_Objects.First(t => t.LocalPosition.X == 0f && t.SceneObject.GetComponent<Interactable>()!.m_State == Interactable.State.None);
+        int expected = generator.m_Platforms.Count(p => p.Position.Z < standing.Position.Z) - 1;
+        StepUntil(() => StandalonePlay.Instance!.m_Outcome != StandalonePlay.Outcome.None, 600, "the end of the level");
+        Assert.Equal(StandalonePlay.Outcome.Completed, StandalonePlay.Instance!.m_Outcome);
+        Assert.Equal(Interactable.State.Interacted, standing.SceneObject.GetComponent<Interactable>()!.m_State);
+        Assert.True(expected >= 2);
+        Assert.Equal(expected, Best);
+        Assert.Equal(HighScoreController.GetPrettyHighScoreValue(expected) + "M", _w.World.Scenes.FindFirstActive<HighScoreController>()!.HighScoreText!.Text);
+        Assert.DoesNotContain(_events, e => e.EndsWith("last", StringComparison.Ordinal));
     }
 
     [Fact]
