@@ -161,6 +161,7 @@ public sealed class ContentLintTests : IDisposable
     [InlineData("{\"path\":[[0,0,0],[0,0,9]],\"render\":null}", "render: expected an object, got null")]
     [InlineData("{\"path\":[[0,0,0],[0,0,\"Infinity\"]]}", "path[1][2]: expected a number, got the text \"Infinity\"")]
     [InlineData("{\"path\":[[0,0,0],[0,0]]}", "path[1]: expected 3 numbers, got 2")]
+    [InlineData("{\"path\":[[0,0,0],[0,-2147483649,30]]}", "path[1][1]: -2.1474836E+09 is out of range (-10000 to 10000)")]
     [InlineData("{\"path\":[[0,0,0]]}", "path: path needs at least 2 control points")]
     [InlineData("{\"objects\":[]}", "missing field \"path\"")]
     [InlineData("{\"path\":[[0,0,0],[0,0,9]],\"lights\":3}", "lights: unknown field 'lights'")]

@@ -39,7 +39,7 @@ public static class LevelFileLoader
         if (file.path.Count < 2)
             throw reader.Error("path", "path needs at least 2 control points.");
         for (int i = 0; i < file.path.Count; i++)
-            Length(reader, file.path[i], "path[" + I(i) + "]", 3);
+            Within(reader, file.path[i], "path[" + I(i) + "]", 3, MaxExtent);
         var r = file.render;
         Colour(reader, r.lightColor, "render.lightColor");
         Length(reader, r.lightDirection, "render.lightDirection", 3);
@@ -53,9 +53,9 @@ public static class LevelFileLoader
             string at = "objects[" + I(i) + "]";
             if (!reader.Root.GetProperty("objects")[i].TryGetProperty("template", out _))
                 throw reader.Error(at, "missing field \"template\" (the template to place).");
-            Length(reader, file.objects[i].position, at + ".position", 3);
+            Within(reader, file.objects[i].position, at + ".position", 3, MaxExtent);
             Length(reader, file.objects[i].rotation, at + ".rotation", 3);
-            Length(reader, file.objects[i].scale, at + ".scale", 3);
+            Within(reader, file.objects[i].scale, at + ".scale", 3, MaxScale);
         }
         return new Parsed(file, reader);
     }
@@ -222,6 +222,20 @@ public static class LevelFileLoader
         s.m_SkyTop = Colour(r.skyTop);
         s.m_SkyHorizon = Colour(r.skyHorizon);
         s.m_SkyBottom = Colour(r.skyBottom);
+    }
+
+    /// <summary>How far from the origin a path point or an object may lie; a road longer than this is a typing slip.</summary>
+    public const float MaxExtent = 10000f;
+
+    /// <summary>The largest scale an object may have on any axis.</summary>
+    public const float MaxScale = 1000f;
+
+    private static void Within(JsonContentReader reader, float[] v, string at, int length, float limit)
+    {
+        Length(reader, v, at, length);
+        for (int i = 0; i < v.Length; i++)
+            if (MathF.Abs(v[i]) > limit)
+                throw reader.Error(at + "[" + I(i) + "]", v[i].ToString("R", CultureInfo.InvariantCulture) + " is out of range (-" + limit.ToString(CultureInfo.InvariantCulture) + " to " + limit.ToString(CultureInfo.InvariantCulture) + ").");
     }
 
     private static void Length(JsonContentReader reader, float[] v, string at, int length)

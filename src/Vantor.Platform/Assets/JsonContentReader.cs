@@ -18,6 +18,7 @@ public sealed class JsonContentReader
     private readonly byte[] _bytes;
     private readonly NullabilityInfoContext _nullability = new();
     private readonly Dictionary<Type, Dictionary<string, MemberInfo>> _members = new();
+    private readonly Dictionary<MemberInfo, NullabilityInfo> _memberNullability = new();
     private string? _subject;
 
     /// <summary>Parses the text; a file that is not valid JSON fails here.</summary>
@@ -26,9 +27,11 @@ public sealed class JsonContentReader
         File = file;
         int start = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
         _bytes = start == 0 ? bytes : bytes[start..];
-        var status = Utf8.ToUtf16(_bytes, new char[_bytes.Length], out int read, out _, replaceInvalidSequences: false);
-        if (status == System.Buffers.OperationStatus.InvalidData)
+        if (!Utf8.IsValid(_bytes))
+        {
+            Utf8.ToUtf16(_bytes, new char[_bytes.Length], out int read, out _, replaceInvalidSequences: false);
             throw new ContentException(File + ": " + Position(read) + ": the text is not valid UTF-8.");
+        }
         if (_bytes.AsSpan().Trim(" \t\r\n"u8).IsEmpty)
             throw new ContentException(File + ": the file is empty.");
         try
@@ -132,13 +135,15 @@ public sealed class JsonContentReader
 
     private void SetMember(object target, MemberInfo member, JsonElement value, string path)
     {
+        if (!_memberNullability.TryGetValue(member, out var info))
+            _memberNullability[member] = info = member is FieldInfo fi ? _nullability.Create(fi) : _nullability.Create((PropertyInfo)member);
         switch (member)
         {
             case FieldInfo f:
-                f.SetValue(target, ReadValue(value, f.FieldType, path, IsNullable(_nullability.Create(f)), _nullability.Create(f)));
+                f.SetValue(target, ReadValue(value, f.FieldType, path, IsNullable(info), info));
                 break;
             case PropertyInfo p:
-                p.SetValue(target, ReadValue(value, p.PropertyType, path, IsNullable(_nullability.Create(p)), _nullability.Create(p)));
+                p.SetValue(target, ReadValue(value, p.PropertyType, path, IsNullable(info), info));
                 break;
         }
     }
@@ -212,6 +217,7 @@ public sealed class JsonContentReader
                 throw Mismatch(value, type, path);
             var record = Activator.CreateInstance(type)!;
             Populate(record, value, path);
+            (record as IJsonOnDeserialized)?.OnDeserialized();
             return record;
         }
         throw Error(path, "this field cannot be set from a file.");

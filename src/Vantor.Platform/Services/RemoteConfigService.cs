@@ -63,7 +63,7 @@ public sealed class RemoteConfigService
             var reader = new JsonContentReader(path, File.ReadAllBytes(path));
             if (reader.Root.ValueKind != JsonValueKind.Object)
             {
-                Fail(world, "Remote config " + path + ": expected a JSON object of keys and values; the authored values are used.");
+                Fail(world, "Remote config " + reader.Error("", "expected a JSON object of keys and values").Message + "; the authored values are used.");
                 return;
             }
             foreach (var p in reader.Root.EnumerateObject())

@@ -5,6 +5,7 @@ using Vantor.Core;
 using Vantor.Core.Utilities;
 using Vantor.Data.Remote;
 using Vantor.Managers;
+using Vantor.Platform.Assets;
 using Vantor.Platform.Services;
 using Vantor.Platform.Storage;
 
@@ -123,8 +124,9 @@ public sealed partial class PlayerData : SingletonAsset<PlayerData>
         data = null;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            var root = doc.RootElement;
+            // Read strictly: a value of the wrong kind names its field and position, never a runtime type.
+            var reader = new JsonContentReader(Path.GetFileName(path), File.ReadAllBytes(path)) { SkipUnknownFields = true };
+            var root = reader.Root;
             if (root.ValueKind != JsonValueKind.Object)
             {
                 problem = "the file holds " + root.ValueKind.ToString().ToLowerInvariant() + ", not a record";
@@ -135,7 +137,7 @@ public sealed partial class PlayerData : SingletonAsset<PlayerData>
                 problem = "the file holds none of the record's fields";
                 return false;
             }
-            var read = root.Deserialize<GameData>(JsonStore.RecordOptions)!;
+            var read = reader.Read<GameData>();
             string? wrong = read.Problem();
             if (wrong != null)
             {
@@ -147,7 +149,7 @@ public sealed partial class PlayerData : SingletonAsset<PlayerData>
             problem = "";
             return true;
         }
-        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is ContentException or IOException or UnauthorizedAccessException)
         {
             problem = e.Message;
             return false;

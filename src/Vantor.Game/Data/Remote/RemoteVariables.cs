@@ -77,7 +77,7 @@ public sealed class RemoteVariables : SingletonAsset<RemoteVariables>
         var authored = m_Parameters;
         m_Parameters = Parse(ParametersKey, m_Parameters);
         if (!ReferenceEquals(authored, m_Parameters))
-            ParameterChecks.Apply(m_Parameters, authored, Tag);
+            ParameterChecks.Apply(m_Parameters, authored, Tag, SourceName());
         m_IncrementalData = Parse(IncrementalKey, m_IncrementalData);
         m_LevelOrderData = Parse(LevelOrderKey, m_LevelOrderData);
         m_KestrumData = Parse(KestrumKey, m_KestrumData);
@@ -86,11 +86,13 @@ public sealed class RemoteVariables : SingletonAsset<RemoteVariables>
     /// <summary>The plain-record JSON of a remote record.</summary>
     public static string ToJson<T>(T record) where T : RemoteData => JsonSerializer.Serialize(record, JsonStore.CompactOptions);
 
+    private static string SourceName() => World.CurrentOrNull is { } world ? RemoteConfigService.Of(world).ShownName : "remote values";
+
     private T Parse<T>(string key, T current) where T : RemoteData
     {
         string text = GetOutPut(key);
         var world = World.CurrentOrNull;
-        string source = world == null ? "remote values" : RemoteConfigService.Of(world).ShownName;
+        string source = SourceName();
         try
         {
             var reader = new JsonContentReader(source + ", key \"" + key + "\"", Encoding.UTF8.GetBytes(text)) { SkipUnknownFields = true };
