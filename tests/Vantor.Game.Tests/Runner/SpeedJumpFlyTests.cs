@@ -170,4 +170,24 @@ public class SpeedJumpFlyTests
         r.Run(0.3f);
         Assert.Equal((0f, AnimationState.Dance, true), (r.Height, r.Runner.m_AnimState, called));
     }
+
+    [Fact]
+    public void ARecoveringFlyModifierHoldsLandsRestoresTheLiftOffModeThenCallsBack()
+    {
+        using var r = new RunnerRig();
+        var modifier = r.Runner.SceneObject.AddComponent<FlyModifier>(m => m.m_JumpSpeed = 4f);
+        r.W.Step();
+        r.Runner.ChangeAnimation(AnimationState.Dance);
+        bool called = false;
+        modifier.StartModify(3f, 1f, true, () => called = true);
+        Assert.Equal(AnimationState.Jumping, r.Runner.m_AnimState);
+        r.Run(0.3f);
+        Assert.Equal((3f, AnimationState.Flying), (r.Height, r.Runner.m_AnimState));
+        r.Run(0.9f);
+        Assert.Equal((3f, false), (r.Height, called));
+        r.Run(0.15f);
+        Assert.Equal(AnimationState.Landing, r.Runner.m_AnimState);
+        r.Run(0.3f);
+        Assert.Equal((0f, AnimationState.Dance, true), (r.Height, r.Runner.m_AnimState, called));
+    }
 }

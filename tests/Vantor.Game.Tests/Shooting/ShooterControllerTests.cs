@@ -58,6 +58,31 @@ public class ShooterControllerTests
         Assert.Single(g.Flying());
     }
 
+    [Theory]
+    [InlineData("LevelSetupEnd")]
+    [InlineData("Event_OnEvolve")]
+    [InlineData("purchase")]
+    public void TheStatisticsRefreshOnTheirNotificationsOnlyWhileTheControllerIsActive(string notification)
+    {
+        using var g = new WeaponRig();
+        g.R.Player.m_Data.m_Currencies.m_Coin.m_Value = 1000;
+        void Notify()
+        {
+            if (notification == "purchase")
+                IncrementalManager.Instance!.IncrementValue("Range");
+            else
+                Managers.EventManager.TriggerEvent(notification);
+        }
+        g.Controller.SceneObject.SetActive(false);
+        g.Data.SetRange(99f);
+        Notify();
+        Assert.Equal(99f, g.Data.m_Range);
+        g.Controller.SceneObject.SetActive(true);
+        Notify();
+        // A purchase made while inactive still raised the level: the second one reaches level 2.
+        Assert.Equal(notification == "purchase" ? 3f : 1f, g.Data.m_Range);
+    }
+
     [Fact]
     public void TheBarrelSwitchSetsTheFlagAndPlaysTheEquippedWeaponsFeedbackOnly()
     {
