@@ -45,19 +45,19 @@ public sealed class CollectibleMoney : Collectible
         }
     }
 
-    /// <summary>The coin rises toward the camera and shrinks away; the coin counter, when there is one, pulses as it lands.</summary>
+    /// <summary>The coin rises to the top right of the view, where the coin counter is, shrinking; the counter, when there is one, pulses as it lands.</summary>
     private IEnumerator IE_Fly()
     {
         var model = m_Model!;
         var start = model.Position;
         var scale = model.LocalScale;
         var camera = World.Scenes.FindFirstActive<Vantor.Platform.Rendering.Camera>()?.Transform;
-        var end = camera != null ? camera.Position + camera.Forward * 3f + camera.Up * 1.6f : start + new Vector3(0f, 6f, 0f);
+        var end = camera != null ? camera.Position + camera.Forward * 7f + camera.Up * 3.4f + camera.Right * 2f : start + new Vector3(2f, 6f, 0f);
         for (float t = 0f; t < FlyTime; t += World.Time.DeltaTime)
         {
             float k = t / FlyTime;
             model.Position = Vector3.Lerp(start, end, k * k) + Vector3.UnitY * MathF.Sin(k * MathF.PI) * 1.2f;
-            model.LocalScale = scale * (1f - 0.7f * k);
+            model.LocalScale = scale * (1f - 0.75f * k);
             yield return null;
         }
         model.SceneObject.SetActive(false);

@@ -53,7 +53,9 @@ public class RealLevelLoopTests
         Assert.Equal(0, c.World.Log.ErrorCount);
         AnalyticsService.Of(c.World).Flush();
         var lines = File.ReadAllLines(Path.Combine(c.DataDir, AnalyticsService.FileName));
-        Assert.Equal(3, lines.Count(l => l.Contains("level", StringComparison.OrdinalIgnoreCase)));
+        // Level reports only: the coins picked up on the way are reported too.
+        Assert.Equal(3, lines.Count(l => l.Contains("level_started", StringComparison.Ordinal) || l.Contains("level_completed", StringComparison.Ordinal)
+            || l.Contains("level_failed", StringComparison.Ordinal)));
     }
 
     [Fact]
