@@ -27,7 +27,7 @@ public static class ProgramRunner
     }
 
     /// <summary>Starts the program and returns at once; its stderr is collected line by line as it comes.</summary>
-    public static Running Start(IEnumerable<string> args) => new(Process.Start(StartInfo(args, null, null))!);
+    public static Running Start(IEnumerable<string> args, IDictionary<string, string?>? env = null) => new(Process.Start(StartInfo(args, env, null))!);
 
     private static ProcessStartInfo StartInfo(IEnumerable<string> args, IDictionary<string, string?>? env, string? workingDirectory)
     {
@@ -74,6 +74,9 @@ public static class ProgramRunner
             _process.BeginErrorReadLine();
             _stdout = _process.StandardOutput.ReadToEndAsync();
         }
+
+        /// <summary>The program's process id.</summary>
+        public int Id => _process.Id;
 
         public string[] StdErrLines
         {

@@ -103,10 +103,10 @@ public static class UIScene
 
     private static CurrencyBar CoinBar(Transform parent, string name, Vector2 anchor, Vector2 pos, PlayerDataType type, bool auto)
     {
-        var o = Node(parent, name, anchor, pos, new Vector2(170, 54));
+        var o = Node(parent, name, anchor, pos, new Vector2(150, 54));
         o.AddComponent<Image>(i => { i.Color = Hex("00000066"); i.CornerRadius = 27f; i.RaycastTarget = false; });
         Coin(o.Transform, "Coin", new Vector2(0f, 0.5f), new Vector2(2, 0), 54);
-        var text = Label(o.Transform, "Amount", "0", 30, Color.White, new Vector2(1f, 0.5f), new Vector2(-16, 0), new Vector2(110, 50),
+        var text = Label(o.Transform, "Amount", "0", 30, Color.White, new Vector2(1f, 0.5f), new Vector2(-14, 0), new Vector2(90, 50),
             align: TextAnchor.MiddleRight);
         return o.AddComponent<CurrencyBar>(b =>
         {
@@ -120,9 +120,9 @@ public static class UIScene
 
     private static LevelBar LevelLabel(Transform parent, Vector2 pos, float size = 34f)
     {
-        var o = Node(parent, "LevelBar", Top, pos, new Vector2(220, 50));
+        var o = Node(parent, "LevelBar", Top, pos, new Vector2(180, 50));
         o.AddComponent<Image>(i => { i.Color = Hex("00000066"); i.CornerRadius = 25f; i.RaycastTarget = false; });
-        var text = Label(o.Transform, "Level", "LEVEL 1", size, Color.White, Center, Vector2.Zero, new Vector2(220, 50));
+        var text = Label(o.Transform, "Level", "LEVEL 1", size, Color.White, Center, Vector2.Zero, new Vector2(180, 50));
         return o.AddComponent<LevelBar>(b => { b.m_LevelText = text; b.m_Prefix = "LEVEL "; });
     }
 
@@ -323,9 +323,9 @@ public static class UIScene
         var container = Node(panel, "Chance meter", Top, new Vector2(0, -140), new Vector2(480, 480));
         var c = container.Transform;
         Coin(c, "Coin", Top, new Vector2(-70, -6), 56);
-        var rewardText = Label(c, "Reward", "+0", 46, Color.White, Top, new Vector2(36, -6), new Vector2(200, 56), align: TextAnchor.MiddleLeft);
-        Label(c, "X", "x", 40, Gold, Top, new Vector2(-16, -84), new Vector2(40, 60), align: TextAnchor.MiddleRight);
-        var multText = Label(c, "Multiplier", "2", 64, Gold, Top, new Vector2(22, -80), new Vector2(80, 70), align: TextAnchor.MiddleLeft);
+        var rewardText = Label(c, "Reward", "+0", 46, Color.White, Top, new Vector2(70, -6), new Vector2(200, 56), align: TextAnchor.MiddleLeft);
+        Label(c, "X", "x", 40, Gold, Top, new Vector2(-22, -86), new Vector2(40, 60), align: TextAnchor.MiddleRight);
+        var multText = Label(c, "Multiplier", "2", 64, Gold, Top, new Vector2(42, -80), new Vector2(80, 70), align: TextAnchor.MiddleLeft);
 
         var bar = Node(c, "Bar", Top, new Vector2(0, -170), new Vector2(440, 60));
         bar.AddComponent<Image>(i => { i.Color = Hex("00000080"); i.CornerRadius = 16f; i.RaycastTarget = false; });

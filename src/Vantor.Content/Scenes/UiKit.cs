@@ -80,10 +80,12 @@ internal static class UiKit
         Action? onClick, float fontSize = 34f)
     {
         var o = Node(parent, name, anchor, pos, size);
+        // The button's own graphic only catches the pointer; the lip and face draw in order above it.
+        o.AddComponent<Image>(i => i.Color = Color.Clear);
         var lip = Fill(o.Transform, "Lip");
         lip.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, -6);
         lip.AddComponent<Image>(i => { i.Color = face * new Color(0.62f, 0.62f, 0.62f); i.CornerRadius = size.Y * 0.3f; i.RaycastTarget = false; });
-        o.AddComponent<Image>(i => { i.Color = face; i.CornerRadius = size.Y * 0.3f; });
+        Fill(o.Transform, "Face").AddComponent<Image>(i => { i.Color = face; i.CornerRadius = size.Y * 0.3f; i.RaycastTarget = false; });
         var button = o.AddComponent<CoreButton>(b => b.Colors = Tints);
         if (onClick != null)
             button.OnClick.AddListener(onClick);

@@ -142,6 +142,8 @@ internal sealed unsafe partial class GameRenderer : IFrameSystem, IDisposable
     {
         var image = LoadImageFromTexture(Target.Texture);
         ImageFlipVertical(ref image);
+        // UI blending leaves alpha below 1 in the target; a screenshot is opaque, as the window shows it.
+        ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
         string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (dir != null)
             Directory.CreateDirectory(dir);

@@ -73,6 +73,7 @@ internal static class WindowRunner
         int limit = options.Frames ?? int.MaxValue;
         stats.Start();
         bool firstFrame = true;
+        int shots = 0;
         for (int frame = 0; frame < limit; frame++)
         {
             if (WindowShouldClose())
@@ -85,6 +86,8 @@ internal static class WindowRunner
             work.Restart();
             world.Loop.Step(dt);
             Present(renderer, input.Letterbox);
+            if (IsKeyPressed(KeyboardKey.F12))
+                SaveNumberedScreenshot(world, renderer, ref shots);
             work.Stop();
             if (workMs.Count < workMs.Capacity)
                 workMs.Add(work.Elapsed.TotalMilliseconds);
@@ -150,6 +153,19 @@ internal static class WindowRunner
         var tex = renderer.Target.Texture;
         DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height),
             new Rectangle(box.Offset.X, box.Offset.Y, GameSize.X * box.Scale, GameSize.Y * box.Scale), Vector2.Zero, 0, Raylib_cs.Color.White);
+    }
+
+    // F12: the game image as screenshot-NNN.png in the data directory, numbered from the first free one.
+    private static void SaveNumberedScreenshot(World world, GameRenderer renderer, ref int shots)
+    {
+        string path;
+        do
+            path = world.Storage.PathOf("screenshot-" + (++shots).ToString("000", CultureInfo.InvariantCulture) + ".png");
+        while (File.Exists(path));
+        if (renderer.SaveScreenshot(path))
+            Console.Error.WriteLine("vantor: screenshot " + path);
+        else
+            Console.Error.WriteLine("vantor: could not write the screenshot to " + path);
     }
 
     private static float MonitorDpi()
