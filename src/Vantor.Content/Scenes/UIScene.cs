@@ -287,8 +287,10 @@ public static class UIScene
         for (int i = 0; i < labels.Length; i++)
             Button(debug.Transform, "Debug " + labels[i], labels[i], new Vector2(0f, 0.5f), new Vector2(i * 104f, 0), new Vector2(96, 52), Hex("5A6688"), actions[i], 22);
         debug.SetActive(false);
+        var weaponSlider = EvolveHud.Build(v);
         owner = Finish<GameScreen>(screen, v, s =>
         {
+            s.m_WeaponSlider = weaponSlider.SceneObject;
             s.m_MoneyParticle = money;
             s.m_EvolveParticle = evolve;
             s.m_CurrencyBar = coins;

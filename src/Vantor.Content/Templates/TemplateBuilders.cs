@@ -33,5 +33,7 @@ public static class TemplateBuilders
         world.Templates.Register(TemplateNames.EndingPlatform, EndingTemplates.Platform);
         world.Templates.Register(TemplateNames.EndingTrophy, EndingTemplates.Trophy);
         world.Templates.Register(TemplateNames.HighScoreMarker, EndingTemplates.HighScoreMarker);
+        world.Templates.Register(TemplateNames.EvolveCube, EvolveCubes.Cube);
+        world.Templates.Register(TemplateNames.EvolveBlock, EvolveCubes.Block);
     }
 }

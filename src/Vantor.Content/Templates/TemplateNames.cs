@@ -51,4 +51,10 @@ public static class TemplateNames
 
     /// <summary>A spinning coin: "CollectibleMoney.m_isDynamicValue" (the upgrade "Money" at the player's level) or "m_Money".</summary>
     public const string Coin = "Coin";
+
+    /// <summary>One evolve cube ("EvolveCube.m_Value"); blocks create their own.</summary>
+    public const string EvolveCube = "EvolveCube";
+
+    /// <summary>A block of evolve cubes: "EvolveCollectable" fields m_Lenght (layers), m_InnerEvolveValue, m_OuterEvolveValue.</summary>
+    public const string EvolveBlock = "EvolveBlock";
 }

@@ -228,6 +228,9 @@ public sealed partial class RunnerShooterController : Component
         for (int i = 0; i < m_EvolveDataList.Count; i++)
             if (m_EvolveDataList[i].m_TriggerValue <= m_ShootData.m_Evolve)
                 found = m_EvolveDataList[i];
+        // A value below every trigger (a new player, triggers from 1) still carries the first weapon.
+        if (found == null && m_CurrentEvolveData == null && m_EvolveDataList.Count > 0)
+            found = m_EvolveDataList[0];
         if (found != null && found != m_CurrentEvolveData)
             StartRoutine(IE_ChangeWeapon(found), nameof(IE_ChangeWeapon));
     }

@@ -93,7 +93,10 @@ public sealed class TapToPlayScreen : Screen<TapToPlayScreen>
         int sum = LevelOf(upgrades, "Accuracy") + LevelOf(upgrades, "FireRate") + LevelOf(upgrades, "Income");
         var thresholds = remote.m_KestrumData.m_EvolveLevelList;
         int level = player.m_Data.m_EvolveLevel;
-        // Past the authored list there is nothing to evolve into.
+        // At the last weapon, or past the authored thresholds, there is nothing to evolve into.
+        var weapon = LevelManager.Instance?.m_Runner?.m_RunnerShooterController;
+        if (weapon != null && level + 1 >= weapon.m_EvolveDataList.Count)
+            return false;
         return level >= 0 && level < thresholds.Count && sum >= thresholds[level];
     }
 
@@ -114,6 +117,8 @@ public sealed class TapToPlayScreen : Screen<TapToPlayScreen>
 
     public void OnClickEvolveBtn()
     {
+        if (!CanEvolve())
+            return;
         World.Log.Info("Evolve");
         PlayerData.Instance!.m_Data.m_EvolveLevel += 1;
         m_EvolveButton?.SceneObject.SetActive(false);
