@@ -62,7 +62,8 @@ public static class ContentCheck
         string file = Path.Combine(assets.ResourcesRoot!, DataAssetStore.AssetsPath, asset.SourceFile);
         try
         {
-            return new JsonContentReader(asset.SourceFile, File.ReadAllBytes(file)).Error(path, reason).Message;
+            using var reader = new JsonContentReader(asset.SourceFile, File.ReadAllBytes(file));
+            return reader.Error(path, reason).Message;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ContentException)
         {

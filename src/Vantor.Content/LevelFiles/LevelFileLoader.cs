@@ -57,6 +57,8 @@ public static class LevelFileLoader
             Length(reader, file.objects[i].rotation, at + ".rotation", 3);
             Within(reader, file.objects[i].scale, at + ".scale", 3, MaxScale);
         }
+        // The values are read; the reader stays for messages about them, which need only the text.
+        reader.Dispose();
         return new Parsed(file, reader);
     }
 

@@ -66,6 +66,10 @@ internal sealed class DataAssetLoader
             {
                 errors.Add(e.Message);
             }
+            finally
+            {
+                reader.Dispose();
+            }
         }
     }
 

@@ -13,7 +13,7 @@ namespace Vantor.Platform.Assets;
 /// fit (no NaN, no infinities, nothing a float cannot hold), null only where a field allows it. A problem
 /// fails with one line naming the file, the position (line and byte) and the field's path.
 /// </summary>
-public sealed class JsonContentReader
+public sealed class JsonContentReader : IDisposable
 {
     private readonly byte[] _bytes;
     private readonly NullabilityInfoContext _nullability = new();
@@ -93,6 +93,9 @@ public sealed class JsonContentReader
             SetMember(target, member, prop.Value, at);
         }
     }
+
+    /// <summary>Returns the parsed document's buffers; <see cref="Error"/> still works afterwards.</summary>
+    public void Dispose() => Document.Dispose();
 
     /// <summary>A problem at a path of the file, with its position.</summary>
     public ContentException Error(string path, string reason)

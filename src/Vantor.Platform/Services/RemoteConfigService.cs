@@ -60,7 +60,7 @@ public sealed class RemoteConfigService
     {
         try
         {
-            var reader = new JsonContentReader(path, File.ReadAllBytes(path));
+            using var reader = new JsonContentReader(path, File.ReadAllBytes(path));
             if (reader.Root.ValueKind != JsonValueKind.Object)
             {
                 Fail(world, "Remote config " + reader.Error("", "expected a JSON object of keys and values").Message + "; the authored values are used.");

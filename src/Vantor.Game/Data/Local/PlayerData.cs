@@ -125,7 +125,7 @@ public sealed partial class PlayerData : SingletonAsset<PlayerData>
         try
         {
             // Read strictly: a value of the wrong kind names its field and position, never a runtime type.
-            var reader = new JsonContentReader(Path.GetFileName(path), File.ReadAllBytes(path)) { SkipUnknownFields = true };
+            using var reader = new JsonContentReader(Path.GetFileName(path), File.ReadAllBytes(path)) { SkipUnknownFields = true };
             var root = reader.Root;
             if (root.ValueKind != JsonValueKind.Object)
             {

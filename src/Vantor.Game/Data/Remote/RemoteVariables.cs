@@ -95,7 +95,7 @@ public sealed class RemoteVariables : SingletonAsset<RemoteVariables>
         string source = SourceName();
         try
         {
-            var reader = new JsonContentReader(source + ", key \"" + key + "\"", Encoding.UTF8.GetBytes(text)) { SkipUnknownFields = true };
+            using var reader = new JsonContentReader(source + ", key \"" + key + "\"", Encoding.UTF8.GetBytes(text)) { SkipUnknownFields = true };
             var parsed = reader.Read<T>();
             // A level order naming a level that does not exist would stop the loop at that level.
             if (parsed is LevelOrderData order && world != null)
