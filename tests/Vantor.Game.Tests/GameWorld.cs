@@ -129,6 +129,9 @@ public sealed class GameWorld : IDisposable
             World.Loop.Step();
     }
 
+    /// <summary>Steps whole headless frames (1/60 s) covering the given seconds of game time.</summary>
+    public void StepSeconds(float seconds) => Step((int)MathF.Round(seconds * 60f));
+
     /// <summary>Steps until the loop is in the named state with its action running.</summary>
     public void RunUntilState(string name, int maxFrames = 600)
     {
