@@ -26,6 +26,11 @@ public static class TemplateBuilders
         world.Templates.Register(TemplateNames.ObstacleHexagon, Obstacles.Hexagon);
         world.Templates.Register(TemplateNames.Enemy, Obstacles.Enemy);
         world.Templates.Register(TemplateNames.Coin, Collectibles.Coin);
+        world.Templates.Register(TemplateNames.Soldier, Collectibles.Soldier);
+        world.Templates.Register(TemplateNames.SoldierCard, Collectibles.SoldierCard);
+        world.Templates.Register(TemplateNames.Conveyor, Collectibles.Conveyor);
+        world.Templates.Register(TemplateNames.Barrel, Collectibles.Barrel);
+        world.Templates.Register(TemplateNames.BarrelArea, Collectibles.BarrelArea);
         world.Templates.Register(TemplateNames.ThinTarget, root => LevelObjects.Block(root, new Vector3(2.4f, 2.6f, 0.08f), 10f, new Color(0.62f, 0.3f, 0.95f)));
         world.Templates.Register(TemplateNames.Finish, FinishTemplate.Build);
         world.Templates.Register(TemplateNames.PlatformFinish, EndingTemplates.FinishLine);

@@ -57,4 +57,19 @@ public static class TemplateNames
 
     /// <summary>A block of evolve cubes: "EvolveCollectable" fields m_Lenght (layers), m_InnerEvolveValue, m_OuterEvolveValue.</summary>
     public const string EvolveBlock = "EvolveBlock";
+
+    /// <summary>A card counting hits up to "CollectibleSoldierCard.m_MaxSoldier"; sends a soldier per hit down the conveyor.</summary>
+    public const string SoldierCard = "SoldierCard";
+
+    /// <summary>The soldier of the cards' pools.</summary>
+    public const string Soldier = "Soldier";
+
+    /// <summary>The belt beside the road that cards and barrels ride (40 long; scale z).</summary>
+    public const string Conveyor = "Conveyor";
+
+    /// <summary>A barrel of value "BarrelCollectable.m_Value" that bullets raise.</summary>
+    public const string Barrel = "Barrel";
+
+    /// <summary>Where barrels wait in slots until the runner passes.</summary>
+    public const string BarrelArea = "BarrelArea";
 }

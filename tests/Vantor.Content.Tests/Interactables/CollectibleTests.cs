@@ -1,3 +1,4 @@
+using Vantor.Game;
 using Vantor.Content.Templates;
 using Vantor.Data.Local;
 using Vantor.IncrementalIdle;
@@ -48,5 +49,113 @@ public sealed class CollectibleTests : IDisposable
         _rig.Step(70);
         Assert.Equal(Interactable.State.None, coin.m_State);
         Assert.Equal(before, PlayerData.Instance.m_Data.m_InGameCurrencies.m_Coin.m_Value);
+    }
+
+    [Fact]
+    public void ASoldierCardShowsItsCountIsFullOnTheHitAfterTheLastAndSendsOneSoldierPerHit()
+    {
+        _rig.Add(TemplateNames.Conveyor, "Belt", -6.9f, 0f).Add(TemplateNames.SoldierCard, "Card", 0f, 30f).Play();
+        var card = _rig.Get<CollectibleSoldierCard>("Card");
+        Assert.Equal("0/5", card.m_InfoText!.Value);
+        for (int hit = 1; hit <= 5; hit++)
+        {
+            _rig.Fire(new System.Numerics.Vector3(0f, 1.2f, 27.5f), 1f);
+            Assert.Equal(hit + "/5", card.m_InfoText.Value);
+            Assert.Equal(hit / 5f, card.m_FillList[0].FillAmount, 4);
+        }
+        Assert.False(card.m_isFull);
+        _rig.Fire(new System.Numerics.Vector3(0f, 1.2f, 27.5f), 1f);
+        Assert.True(card.m_isFull);
+        Assert.False(card.m_Colliders[0].Enabled);
+        _rig.Step(60);
+        Assert.Equal(5, card.SoldiersSent);
+        Assert.Equal(-7.25f, card.Transform.Position.X, 0);
+    }
+
+    [Fact]
+    public void TouchingASoldierCardAfterTwoHitsSendsTwoSoldiersAndOneNeverHitStaysPut()
+    {
+        _rig.Add(TemplateNames.SoldierCard, "Hit", 0f, 30f).Add(TemplateNames.SoldierCard, "Untouched", 0f, 40f).Play();
+        var card = _rig.Get<CollectibleSoldierCard>("Hit");
+        var other = _rig.Get<CollectibleSoldierCard>("Untouched");
+        _rig.Fire(new System.Numerics.Vector3(0f, 1.2f, 27.5f), 1f);
+        _rig.Fire(new System.Numerics.Vector3(0f, 1.2f, 27.5f), 1f);
+        _rig.RunTo(41f);
+        _rig.Step(60);
+        Assert.Equal(2, card.SoldiersSent);
+        Assert.Equal(0, other.SoldiersSent);
+        Assert.Equal(Interactable.State.Interacted, other.m_State);
+        Assert.Equal(0f, other.Transform.Position.X);
+    }
+
+    [Fact]
+    public void ASoldierCardWhoseModuleBreaksItTakesNoMoreHits()
+    {
+        _rig.Add(TemplateNames.SoldierCard, "Card", 0f, 30f, new { ModuleDamageable = new { m_HealhType = "HitCount", m_MaxHitCount = 2f } }).Play();
+        var card = _rig.Get<CollectibleSoldierCard>("Card");
+        _rig.Fire(new System.Numerics.Vector3(0f, 1.2f, 27.5f), 1f);
+        _rig.Fire(new System.Numerics.Vector3(0f, 1.2f, 27.5f), 1f);
+        Assert.Equal(Interactable.State.Broken, card.m_State);
+        Assert.False(card.m_Colliders[0].Enabled);
+        Assert.Equal("2/5", card.m_InfoText!.Value);
+    }
+
+    [Fact]
+    public void ABarrelShotFromMinusFourTurnsGreenOnceItIsPositiveAndOnlyThenRidesToTheArea()
+    {
+        _rig.Add(TemplateNames.Barrel, "Barrel", 0f, 30f, new { BarrelCollectable = new { m_Value = -4f } })
+            .Add(TemplateNames.Barrel, "Stays", 2.3f, 32f, new { BarrelCollectable = new { m_Value = 0f } })
+            .Play();
+        var barrel = _rig.Get<BarrelCollectable>("Barrel");
+        var text = barrel.m_ValueText!;
+        Assert.Equal("-4", text.Text);
+        Assert.Equal(new Vantor.Platform.Rendering.Color(1f, 0f, 0f, 1f), text.Color);
+        _rig.Fire(new System.Numerics.Vector3(0f, 0.7f, 27.5f), 3f);
+        Assert.Equal("-1", text.Text);
+        Assert.False(barrel._isJumped);
+        _rig.Fire(new System.Numerics.Vector3(0f, 0.7f, 27.5f), 3f);
+        Assert.Equal("2", text.Text);
+        Assert.Equal(new Vantor.Platform.Rendering.Color(0f, 1f, 0f, 1f), text.Color);
+        Assert.True(barrel._isJumped);
+        _rig.Fire(new System.Numerics.Vector3(0f, 0.7f, 27.5f), 3f);
+        Assert.Equal("5", text.Text);
+
+        _rig.RunTo(28.2f);
+        Assert.False(barrel._isCollected);
+        _rig.RunTo(28.6f);
+        _rig.Step();
+        Assert.True(barrel._isCollected);
+        _rig.RunTo(34f);
+        Assert.False(_rig.Get<BarrelCollectable>("Stays")._isCollected);
+        // On the conveyor, riding ahead of the runner.
+        Assert.InRange(barrel.Transform.Position.X, BarrelCollectable.ConveyorX, -6f);
+        _rig.Step(30);
+        Assert.True(barrel.Transform.Position.Z > _rig.Runner.Transform.Position.Z + 2f);
+    }
+
+    [Fact]
+    public void CollectedBarrelsTakeSlotsAndJumpOntoTheRunnerTighteningItsAimByTheirValuesTimesTheMultiplier()
+    {
+        _rig.Add(TemplateNames.Conveyor, "Belt", -6.9f, 0f)
+            .Add(TemplateNames.Barrel, "Five", 0f, 10f, new { BarrelCollectable = new { m_Value = 5f } })
+            .Add(TemplateNames.Barrel, "Ten", 2f, 12f, new { BarrelCollectable = new { m_Value = 10f } })
+            .Add(TemplateNames.BarrelArea, "Area", 0f, 45f);
+        _rig.Load();
+        Vantor.Data.Remote.RemoteVariables.Instance!.m_Parameters.m_BarrelCollectableMultiplier = 0.1f;
+        _rig.Play();
+        var stats = _rig.Stats;
+        stats.SetAccuracyValue(4f);
+        var grid = _rig.Get<BarrelCollectAreaGrid>("Area");
+        var ten = _rig.Get<BarrelCollectable>("Ten");
+        _rig.RunTo(43f);
+        Assert.Same(_rig.Get<BarrelCollectable>("Five"), grid.m_GridList[0].m_BarrelCollectable);
+        Assert.Same(ten, grid.m_GridList[1].m_BarrelCollectable);
+        Assert.Null(grid.m_GridList[2].m_BarrelCollectable);
+        Assert.False(stats.m_BarrelActive);
+        _rig.RunTo(46f);
+        Assert.Equal(2.5f, stats.m_AccuracyValue, 4);
+        Assert.True(stats.m_BarrelActive);
+        _rig.Step(60);
+        Assert.False(ten.SceneObject.ActiveSelf);
     }
 }

@@ -1,0 +1,158 @@
+using System.Globalization;
+using Vantor.Core.Utilities;
+using Vantor.Managers;
+using Vantor.Game;
+using Vantor.Platform.Feedbacks;
+using Vantor.Platform.Physics;
+using Vantor.Platform.Rendering;
+using Vantor.Platform.UI;
+
+namespace Vantor.RunnerGenerator;
+
+/// <summary>
+/// A card that fills as it is shot; full, or touched by the runner, it rides to the conveyor beside the
+/// road and sends one soldier down it per hit it took.
+/// </summary>
+public sealed class CollectibleSoldierCard : Interactable
+{
+    /// <summary>World x of the conveyor the card rides to.</summary>
+    public const float ConveyorX = -7.25f;
+
+    public int m_MaxSoldier = 5;
+    public float m_ConveyorAnimDuration = 0.3f;
+    public float m_PerSoldierSpawnDelay = 0.1f;
+    public List<Image> m_FillList = new();
+    public Text? m_InfoText;
+
+    /// <summary>Pool 0 holds the soldiers.</summary>
+    public Pooler? m_SoldierPooler;
+    public FeedbackSet? m_FullFeedbacks;
+    public bool m_isFull;
+
+    private string[] _counts = Array.Empty<string>();
+
+    /// <summary>Hits counted by the card's health module.</summary>
+    public int HitCount => m_ModuleDamageable?.m_DamageCount ?? 0;
+
+    /// <summary>Soldiers sent down the conveyor so far.</summary>
+    public int SoldiersSent { get; private set; }
+
+    protected override void OnFirstFrame()
+    {
+        m_ModuleDamageable ??= GetComponentInChildren<ModuleDamageable>();
+        // "0/5" to "5/5", made once: the read-out changes on every hit.
+        _counts = new string[Math.Max(m_MaxSoldier, 0) + 1];
+        for (int i = 0; i < _counts.Length; i++)
+            _counts[i] = i.ToString(CultureInfo.InvariantCulture) + "/" + m_MaxSoldier.ToString(CultureInfo.InvariantCulture);
+        UpdateElements();
+        Customize();
+    }
+
+    public void UpdateElements()
+    {
+        int hits = HitCount;
+        if (m_InfoText != null)
+            m_InfoText.Value = hits >= 0 && hits < _counts.Length
+                ? _counts[hits]
+                : hits.ToString(CultureInfo.InvariantCulture) + "/" + m_MaxSoldier.ToString(CultureInfo.InvariantCulture);
+        Fill(m_MaxSoldier > 0 ? Math.Clamp((float)hits / m_MaxSoldier, 0f, 1f) : 1f);
+    }
+
+    public void Customize()
+    {
+        m_isFull = false;
+        if (m_ModuleDamageable != null)
+            m_ModuleDamageable.m_DamageCount = 0;
+        Fill(0f);
+    }
+
+    public void Fill(float fillAmount)
+    {
+        for (int i = 0; i < m_FillList.Count; i++)
+            m_FillList[i].FillAmount = fillAmount;
+    }
+
+    public override void Damage(Bullet bullet, Vector3 hitPoint)
+    {
+        bullet.Deactive();
+        if (HitCount >= m_MaxSoldier)
+        {
+            Full();
+            return;
+        }
+        base.Damage(bullet, hitPoint);
+        UpdateElements();
+    }
+
+    public void Full()
+    {
+        if (m_isFull)
+            return;
+        m_isFull = true;
+        Collect();
+        m_FullFeedbacks?.PlayFeedbacks();
+    }
+
+    public override void OnInteraction(Collider other)
+    {
+        base.OnInteraction(other);
+        Collect();
+    }
+
+    public void Collect()
+    {
+        ToggleColliders(false);
+        if (HitCount > 0)
+            StartRoutine(IE_GoConveyor(), nameof(IE_GoConveyor));
+    }
+
+    public IEnumerator IE_GoConveyor()
+    {
+        var start = Transform.Position;
+        var end = new Vector3(ConveyorX, start.Y + 2f, start.Z + 15f);
+        float clock = 0f;
+        while (clock < m_ConveyorAnimDuration)
+        {
+            Transform.Position = start + (end - start) * Math.Clamp(clock / m_ConveyorAnimDuration, 0f, 1f);
+            clock += Vantor.Platform.Timing.GameTime.FixedStep;
+            yield return null;
+        }
+        StartRoutine(IEStartSoldierSpawn(), nameof(IEStartSoldierSpawn));
+    }
+
+    public IEnumerator IEStartSoldierSpawn()
+    {
+        int count = HitCount;
+        for (int i = 0; i < count; i++)
+        {
+            var soldier = m_SoldierPooler?.GetPooledObject(0);
+            if (soldier != null)
+                Launch(soldier);
+            yield return Wait.Seconds(m_PerSoldierSpawnDelay);
+        }
+    }
+
+    private void Launch(SceneObject soldier)
+    {
+        foreach (var c in soldier.GetComponentsInChildren<Component>(true))
+            if (c is not (MeshRenderer or Collider or Rigidbody or WorldText))
+                c.Enabled = false;
+        soldier.Transform.Position = Transform.Position;
+        soldier.Transform.LocalRotation = Quaternion.Identity;
+        soldier.Transform.LocalScale = new Vector3(5f);
+        // A pooled soldier comes back with its body from last time.
+        if (soldier.GetComponent<BoxCollider>() == null)
+            soldier.AddComponent<BoxCollider>(b => { b.Center = new Vector3(0f, 0.25f, 0f); b.Size = new Vector3(0.3f, 0.5f, 0.3f); });
+        var body = soldier.GetComponent<Rigidbody>() ?? soldier.AddComponent<Rigidbody>(r => r.Constraints = RigidbodyConstraints.FreezeRotation);
+        body.Velocity = Vector3.Zero;
+        SoldiersSent++;
+        Utilities.DelayedCall(0.35f, () =>
+        {
+            if (!soldier.IsAlive)
+                return;
+            var push = soldier.GetComponent<ConstantForce>() ?? soldier.AddComponent<ConstantForce>();
+            push.m_Force = new Vector3(0f, 0f, 30f);
+            push.Enabled = true;
+        });
+    }
+}
