@@ -60,6 +60,7 @@ internal static class WindowRunner
         world.Loop.Renderer = renderer;
         world.Loop.InputSource = input;
         world.Input.ScreenSize = GameSize;
+        world.Input.CanHover = true;
         world.Input.Dpi = MonitorDpi();
         var scene = world.Service<RenderScene>();
         world.Input.ScreenPointToRay = p =>

@@ -26,6 +26,10 @@ public sealed class CurrencyBar : Component
     public long Currency;
 
     private Routine? _countUp;
+    private bool _written;
+    private bool _writtenPretty;
+    private long _writtenValue;
+    private string? _writtenText;
 
     public string CurrencyPrettyValue => PrettyValue.GetPrettyValue(Currency);
 
@@ -50,8 +54,16 @@ public sealed class CurrencyBar : Component
 
     public void SetCurrencyText(long _currency)
     {
-        if (m_CurrencyText != null)
-            m_CurrencyText.Value = m_PrettyValue ? PrettyValue.GetPrettyValue(_currency) : _currency.ToString(CultureInfo.InvariantCulture);
+        if (m_CurrencyText == null)
+            return;
+        // Following a steady balance rewrites the same number every frame: skip the new string.
+        if (_written && _currency == _writtenValue && _writtenPretty == m_PrettyValue && ReferenceEquals(m_CurrencyText.Value, _writtenText))
+            return;
+        m_CurrencyText.Value = m_PrettyValue ? PrettyValue.GetPrettyValue(_currency) : _currency.ToString(CultureInfo.InvariantCulture);
+        _written = true;
+        _writtenValue = _currency;
+        _writtenPretty = m_PrettyValue;
+        _writtenText = m_CurrencyText.Value;
     }
 
     public long GetCurrency()

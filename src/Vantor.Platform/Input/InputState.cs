@@ -59,6 +59,12 @@ public sealed class InputState
     /// <summary>A finger's world position at a distance along its camera ray.</summary>
     public Vector3 WorldPosition(Finger finger, float distance) => RayFromScreen(finger.ScreenPosition).GetPoint(distance);
 
+    /// <summary>The pointer can be over the screen without pressing (a mouse): the UI then shows hover.</summary>
+    public bool CanHover { get; set; }
+
+    /// <summary>Where finger 0's pointer is, pressed or not (the mouse; a touch only while it is down).</summary>
+    public Vector2 HoverPosition { get; private set; }
+
     internal void BeginFrame(IInputSource? source, float realDelta)
     {
         for (int i = 0; i < RawInput.MaxFingers; i++)
@@ -85,6 +91,7 @@ public sealed class InputState
         foreach (var k in _raw.KeysTapped)
             _pressed.Add(k);
 
+        HoverPosition = _raw.FingerPosition[0];
         _active.Clear();
         for (int i = 0; i < RawInput.MaxFingers; i++)
         {

@@ -67,6 +67,18 @@ public sealed partial class UISystem
         }
     }
 
+    /// <summary>A pointer over the screen without a press (a mouse): what is under it is entered, nothing is pressed.</summary>
+    public void UpdateHover(Vector2 position, float screenHeight)
+    {
+        var e = _pointer;
+        e.ScreenHeight = screenHeight;
+        e.Position = position;
+        _lastPosition = position;
+        var hit = Raycast(position);
+        e.Canvas = hit?.RectTransform?.Canvas;
+        SetEnter(hit?.SceneObject);
+    }
+
     private void SetEnter(SceneObject? target)
     {
         var e = _pointer;

@@ -36,7 +36,10 @@ public sealed partial class UISystem : IFrameSystem
         var world = _world ?? World.Current;
         Layout(world);
         var finger = world.Input.GetFinger(0);
-        UpdatePointer(finger.IsHeld, finger.WentDown, finger.WentUp, finger.ScreenPosition, world.Input.ScreenSize.Y);
+        if (world.Input.CanHover && !finger.IsHeld && !finger.WentUp)
+            UpdateHover(world.Input.HoverPosition, world.Input.ScreenSize.Y);
+        else
+            UpdatePointer(finger.IsHeld, finger.WentDown, finger.WentUp, finger.ScreenPosition, world.Input.ScreenSize.Y);
         float scaled = world.Time.DeltaTime, unscaled = world.Time.UnscaledDeltaTime;
         for (int i = 0; i < _lists.Count; i++)
         {

@@ -107,6 +107,28 @@ public sealed class PointerTests
         Assert.Equal(1, clicks);
     }
 
+    [Theory]
+    [InlineData(true, SelectionState.Highlighted)]
+    [InlineData(false, SelectionState.Normal)]
+    public void AMouseOverAButtonHighlightsItWithoutAPressATouchDoesNot(bool canHover, SelectionState over)
+    {
+        using var f = new UiFixture();
+        f.World.Input.CanHover = canHover;
+        var image = f.Box("Button", Vector2.Zero, new Vector2(200, 100));
+        var button = image.SceneObject.AddComponent<Button>();
+        int clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        f.Finger.FingerMove(Screen(270, 480));
+        f.Frames(2);
+        Assert.Equal(over, button.CurrentState);
+        f.Finger.FingerMove(Screen(20, 20));
+        f.Frames(2);
+        Assert.Equal(SelectionState.Normal, button.CurrentState);
+        Assert.Equal(0, clicks);
+        f.Tap(Screen(270, 480));
+        Assert.Equal(1, clicks);
+    }
+
     [Fact]
     public void SliderFollowsTheFingerAndClampsRoundsAndNotifies()
     {
