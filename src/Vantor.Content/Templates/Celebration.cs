@@ -18,8 +18,8 @@ internal static class Celebration
 
     private static readonly ParticleBurstSettings Confetti = new()
     {
-        Count = 26, MinSpeed = 7f, MaxSpeed = 12f, SpreadAngle = 22f, Gravity = 7f, Drag = 1.4f,
-        MinLifetime = 1.6f, MaxLifetime = 2.4f, StartSize = 0.2f, EndSize = 0.12f,
+        Count = 40, MinSpeed = 7f, MaxSpeed = 13f, SpreadAngle = 24f, Gravity = 6f, Drag = 1.3f,
+        MinLifetime = 1.8f, MaxLifetime = 2.6f, StartSize = 0.24f, EndSize = 0.16f,
     };
 
     /// <summary>A confetti cannon: one burst per colour from the same mouth, shot along the object's up axis.</summary>

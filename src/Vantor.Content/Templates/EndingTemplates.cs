@@ -1,4 +1,6 @@
 using Vantor.Game;
+using Vantor.Managers;
+using Vantor.Platform.Feedbacks;
 using Vantor.Platform.Cameras;
 using Vantor.Platform.Physics;
 using Vantor.Platform.Rendering;
@@ -37,7 +39,7 @@ internal static class EndingTemplates
         });
         finish.m_Colliders.Add(trigger);
         FinishTemplate.ChequeredLine(root, -0.5f);
-        FinishTemplate.Arch(root, 0f, "FINISH", new Color(0.15f, 0.6f, 0.95f));
+        FinishTemplate.Arch(root, 0f, "FINISH", new Color(0.15f, 0.6f, 0.95f), overhead: false);
     }
 
     public static void RunOut(SceneObject root)
@@ -105,6 +107,13 @@ internal static class EndingTemplates
             v.Lens = CameraLens.Default with { FieldOfView = 50f };
         });
         var feedbacks = Celebration.Feedbacks(root, cannons, dance: true);
+        // Nothing is left to shoot at: the weapon rests while the runner celebrates.
+        feedbacks.Add(new FeedbackInvoke(() =>
+        {
+            var weapon = LevelManager.Instance?.m_Runner?.m_RunnerShooterController;
+            weapon?.EndShooting();
+            weapon?.m_CrosshairUI?.SceneObject.SetActive(false);
+        }) { Label = "Rest weapon" });
         feedbacks.Add(new Vantor.Feedbacks.VantorFeedbackScale { AnimateScaleTarget = cup.Transform, AnimateScaleDuration = 0.6f, RemapCurveZero = 1f, RemapCurveOne = 1.35f });
         root.AddComponent<EndingObject>(e =>
         {
@@ -121,12 +130,14 @@ internal static class EndingTemplates
         var container = root.CreateChild("Marker");
         var red = Unlit("Best Ribbon", 1f, 0.2f, 0.35f);
         Shape(container, "Ribbon", PrimitiveKind.Cube, new Vector3(0f, 0.14f, 0f), new Vector3(9.4f, 0.05f, 0.35f), red);
-        Shape(container, "Pole", PrimitiveKind.Cylinder, new Vector3(4.9f, 1.6f, 0f), new Vector3(0.12f, 1.6f, 0.12f), Lit("Best Pole", 0.95f, 0.95f, 0.97f));
-        Shape(container, "Flag", PrimitiveKind.Cube, new Vector3(4.9f, 3f, 0f), new Vector3(2.6f, 1.2f, 0.08f), Lit("Best Flag", 1f, 0.2f, 0.35f));
-        var board = container.CreateChild("Board", new Vector3(4.9f, 3f, -0.1f));
-        board.AddComponent<LookCamera>();
-        board.CreateChild("Title", new Vector3(0f, 0.28f, 0f)).AddComponent<WorldText>(t => { t.Text = "BEST"; t.Size = 0.4f; t.Color = new Color(1f, 0.92f, 0.6f); t.Bold = true; });
-        var value = board.CreateChild("Value", new Vector3(0f, -0.2f, 0f)).AddComponent<WorldText>(t => { t.Size = 0.55f; t.Color = Color.White; t.Bold = true; });
+        // The pole stands at the road's edge, its flag reaching in over the platform where the camera sees it.
+        Shape(container, "Pole", PrimitiveKind.Cylinder, new Vector3(3.3f, 1.5f, 0f), new Vector3(0.12f, 1.5f, 0.12f), Lit("Best Pole", 0.95f, 0.95f, 0.97f));
+        // The flag turns with its texts to face the camera.
+        var flag = container.CreateChild("Flag", new Vector3(2.3f, 2.55f, 0f));
+        flag.AddComponent<LookCamera>();
+        Shape(flag, "Cloth", PrimitiveKind.Cube, Vector3.Zero, new Vector3(2f, 0.9f, 0.08f), Lit("Best Flag", 1f, 0.2f, 0.35f));
+        flag.CreateChild("Title", new Vector3(0f, 0.2f, -0.06f)).AddComponent<WorldText>(t => { t.Text = "BEST"; t.Size = 0.3f; t.Color = new Color(1f, 0.92f, 0.6f); t.Bold = true; });
+        var value = flag.CreateChild("Value", new Vector3(0f, -0.14f, -0.06f)).AddComponent<WorldText>(t => { t.Size = 0.42f; t.Color = Color.White; t.Bold = true; });
         controller.m_Container = container;
         controller.HighScoreText = value;
     }

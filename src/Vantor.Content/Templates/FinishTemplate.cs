@@ -32,8 +32,9 @@ internal static class FinishTemplate
         var cannons = Arch(root, -1f, "FINISH", new Color(1f, 0.35f, 0.3f));
         GateArea(root);
 
-        var target = root.CreateChild("CameraTarget", new Vector3(0f, 1f, 5f));
-        finish.m_BallFollowerCamera = Camera(root, "BallFollowerCamera", target.Transform, new Vector3(0f, 7.5f, -13f), 55f);
+        // High behind the arch: the dancing runner in front, the gate area beyond.
+        var target = root.CreateChild("CameraTarget", new Vector3(0f, 0.5f, 5f));
+        finish.m_BallFollowerCamera = Camera(root, "BallFollowerCamera", target.Transform, new Vector3(0f, 12.5f, -14f), 55f);
         finish.m_BallFollowerCamera.SceneObject.AddComponent<CameraFraming>();
         var gates = root.CreateChild("GateAreaCentre", new Vector3(0f, 0f, 11f));
         finish.m_GateAreaCamera = Camera(root, "GateAreaCamera", gates.Transform, new Vector3(0f, 15f, -9f), 50f);
@@ -52,28 +53,59 @@ internal static class FinishTemplate
     }
 
     /// <summary>Two posts and a banner over the road, with a confetti cannon on each post.</summary>
-    public static ParticleBurst[] Arch(SceneObject root, float z, string label, Color banner)
+    /// <summary>
+    /// Two posts with confetti cannons and the label: on a banner between them, or painted on the road
+    /// before the line where the camera runs on past it.
+    /// </summary>
+    public static ParticleBurst[] Arch(SceneObject root, float z, string label, Color banner, bool overhead = true)
     {
         var post = Lit("Arch Post", 0.95f, 0.95f, 0.97f);
         Shape(root, "Post Left", PrimitiveKind.Cube, new Vector3(-5.5f, 2.7f, z), new Vector3(0.5f, 5.4f, 0.5f), post);
         Shape(root, "Post Right", PrimitiveKind.Cube, new Vector3(5.5f, 2.7f, z), new Vector3(0.5f, 5.4f, 0.5f), post);
-        Shape(root, "Banner", PrimitiveKind.Cube, new Vector3(0f, 5.1f, z), new Vector3(11.5f, 1.3f, 0.3f), new Material("Banner", banner));
-        var text = root.CreateChild("Label", new Vector3(0f, 5.1f, z - 0.2f));
-        text.AddComponent<WorldText>(t => { t.Text = label; t.Size = 0.95f; t.Color = Color.White; t.Bold = true; });
+        var colour = new Material("Banner", banner);
+        if (overhead)
+        {
+            Shape(root, "Banner", PrimitiveKind.Cube, new Vector3(0f, 5.1f, z), new Vector3(11.5f, 1.3f, 0.3f), colour);
+            var text = root.CreateChild("Label", new Vector3(0f, 5.1f, z - 0.2f));
+            text.AddComponent<WorldText>(t => { t.Text = label; t.Size = 0.95f; t.Color = Color.White; t.Bold = true; });
+        }
+        else
+        {
+            Shape(root, "Flag Left", PrimitiveKind.Cube, new Vector3(-5.5f, 4.9f, z - 0.6f), new Vector3(0.08f, 0.9f, 1.2f), colour);
+            Shape(root, "Flag Right", PrimitiveKind.Cube, new Vector3(5.5f, 4.9f, z - 0.6f), new Vector3(0.08f, 0.9f, 1.2f), colour);
+            Shape(root, "Stripe", PrimitiveKind.Cube, new Vector3(0f, 0.015f, z - 2.6f), new Vector3(9f, 0.02f, 2.2f), colour);
+            var text = root.CreateChild("Label", new Vector3(0f, 0.05f, z - 2.6f));
+            text.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+            text.AddComponent<WorldText>(t => { t.Text = label; t.Size = 1.6f; t.Color = Color.White; t.Bold = true; });
+        }
         var left = Celebration.Cannon(root, "Cannon Left", new Vector3(-5.5f, 5.6f, z), new Vector3(12f, 0f, -28f));
         var right = Celebration.Cannon(root, "Cannon Right", new Vector3(5.5f, 5.6f, z), new Vector3(12f, 0f, 28f));
         return [.. left, .. right];
     }
 
-    // Bare for now: the floor and the ten slots the finish gates will stand in.
+    // Bare for now: the floor, its rails and the ten numbered slots the finish gates will stand in.
     private static void GateArea(SceneObject root)
     {
         Shape(root, "Gate Area", PrimitiveKind.Cube, new Vector3(0f, -0.14f, 13f), new Vector3(14f, 0.3f, 26f), new Material("Gate Area", Slate));
-        Shape(root, "Gate Area Rim", PrimitiveKind.Cube, new Vector3(0f, 0.03f, 0.1f), new Vector3(14f, 0.08f, 0.2f), Lit("Gate Area Rim", 0.95f, 0.8f, 0.25f));
-        var slot = Unlit("Gate Slot", 0.42f, 0.5f, 0.68f);
+        var gold = Lit("Gate Area Rim", 0.98f, 0.78f, 0.22f);
+        Shape(root, "Gate Area Rim", PrimitiveKind.Cube, new Vector3(0f, 0.03f, 0.1f), new Vector3(14f, 0.08f, 0.2f), gold);
+        Shape(root, "Rail Left", PrimitiveKind.Cube, new Vector3(-6.9f, 0.3f, 13f), new Vector3(0.2f, 0.6f, 26f), gold);
+        Shape(root, "Rail Right", PrimitiveKind.Cube, new Vector3(6.9f, 0.3f, 13f), new Vector3(0.2f, 0.6f, 26f), gold);
+        var frame = Unlit("Gate Slot Frame", 0.62f, 0.7f, 0.9f);
+        var pad = Unlit("Gate Slot", 0.3f, 0.35f, 0.5f);
         for (int row = 0; row < 2; row++)
+        {
             for (int i = 0; i < 5; i++)
-                Shape(root, "Gate Slot", PrimitiveKind.Cube, new Vector3(-5.2f + 2.6f * i, 0.03f, 8f + 4f * row), new Vector3(2.1f, 0.04f, 2.1f), slot);
+            {
+                var at = new Vector3(-5.2f + 2.6f * i, 0.02f, 8f + 4f * row);
+                Shape(root, "Gate Slot Frame", PrimitiveKind.Cube, at, new Vector3(2.2f, 0.03f, 2.2f), frame);
+                Shape(root, "Gate Slot", PrimitiveKind.Cube, at + new Vector3(0f, 0.01f, 0f), new Vector3(1.9f, 0.03f, 1.9f), pad);
+                var label = root.CreateChild("Gate Slot Number", at + new Vector3(0f, 0.05f, 0f));
+                label.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+                int number = row * 5 + i + 1;
+                label.AddComponent<WorldText>(t => { t.Text = number.ToString(System.Globalization.CultureInfo.InvariantCulture); t.Size = 0.9f; t.Color = new Color(0.62f, 0.7f, 0.9f); t.Bold = true; });
+            }
+        }
     }
 
     public static VirtualCamera Camera(SceneObject root, string name, Transform target, Vector3 offset, float fov) =>
