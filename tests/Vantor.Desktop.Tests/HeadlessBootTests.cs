@@ -81,4 +81,23 @@ public sealed class HeadlessBootTests : IDisposable
         Assert.EndsWith("the authored values are used.", line);
         Assert.Contains(line["vantor: ".Length..], File.ReadAllText(Path.Combine(data, "vantor.log")));
     }
+
+    [Theory]
+    [InlineData("{\"Parameters\": {\"m_RunnerSpeed\": \"NaN\"}}", null, "tuning.json, key \"Parameters\": line 1, byte 19: m_RunnerSpeed: expected a number, got the text \"NaN\"; the authored value of \"Parameters\" is kept.")]
+    [InlineData("{\"Parameters\": {\"m_RunnerSpeed\": -3}}", "LevelRun", "tuning.json, key \"Parameters\": \"m_RunnerSpeed\" of -3 cannot be used (it must be 0 or more); the authored 7.5 is kept.")]
+    [InlineData("{\"LevelOrder\": {\"m_LevelList\": [\"Level1\", \"Level7\"]}}", null, "tuning.json, key \"LevelOrder\": line 1, byte 28: m_LevelList[1]: no level named 'Level7'; the authored value of \"LevelOrder\" is kept.")]
+    public void ARemoteValueThatCannotBeUsedIsReportedInOneLineAndTheGamePlaysOn(string values, string? scene, string expected)
+    {
+        Directory.CreateDirectory(_dir);
+        string remote = Path.Combine(_dir, "tuning.json");
+        File.WriteAllText(remote, values);
+        var args = new List<string> { "--headless", "--frames", "60", "--data-dir", Path.Combine(_dir, "data"), "--remote-config", remote };
+        if (scene != null)
+            args.AddRange(new[] { "--scene", scene });
+
+        var r = ProgramRunner.Run(args);
+
+        Assert.True(r.ExitCode == 0, r.StdErr);
+        Assert.Equal("vantor: " + expected, Assert.Single(r.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+    }
 }

@@ -77,7 +77,7 @@ public sealed class RemoteVariables : SingletonAsset<RemoteVariables>
         var authored = m_Parameters;
         m_Parameters = Parse(ParametersKey, m_Parameters);
         if (!ReferenceEquals(authored, m_Parameters))
-            ParameterChecks.Apply(m_Parameters, authored, Tag, SourceName());
+            ParameterChecks.Apply(m_Parameters, authored, SourceName());
         m_IncrementalData = Parse(IncrementalKey, m_IncrementalData);
         m_LevelOrderData = Parse(LevelOrderKey, m_LevelOrderData);
         m_KestrumData = Parse(KestrumKey, m_KestrumData);
@@ -85,6 +85,17 @@ public sealed class RemoteVariables : SingletonAsset<RemoteVariables>
 
     /// <summary>The plain-record JSON of a remote record.</summary>
     public static string ToJson<T>(T record) where T : RemoteData => JsonSerializer.Serialize(record, JsonStore.CompactOptions);
+
+    /// <summary>A remote value that is not used: whoever passed the values hears of it, on stderr as well as in the log.</summary>
+    internal static void Report(string message, LogKind kind)
+    {
+        if (World.CurrentOrNull is { } world)
+            world.Log.Alert(message, kind);
+        else if (kind == LogKind.Warning)
+            Logger.LogWarning(Tag, message);
+        else
+            Logger.LogError(Tag, message);
+    }
 
     private static string SourceName() => World.CurrentOrNull is { } world ? RemoteConfigService.Of(world).ShownName : "remote values";
 
@@ -104,11 +115,11 @@ public sealed class RemoteVariables : SingletonAsset<RemoteVariables>
                         throw reader.Error("m_LevelList[" + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "]", "no level named '" + order.m_LevelList[i] + "'.");
             if (IsComplete(parsed))
                 return parsed;
-            Logger.LogError(Tag, "Remote value of \"" + key + "\" is incomplete (a table holds null); the authored value is kept.");
+            Report(source + ", key \"" + key + "\": a table holds null; the authored value is kept.", LogKind.Error);
         }
         catch (ContentException e)
         {
-            Logger.LogError(Tag, e.Message.TrimEnd('.') + "; the authored value of \"" + key + "\" is kept.");
+            Report(e.Message.TrimEnd('.') + "; the authored value of \"" + key + "\" is kept.", LogKind.Error);
         }
         return current;
     }
