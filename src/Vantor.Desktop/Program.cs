@@ -1,3 +1,4 @@
+using Vantor.Autoplay;
 using Vantor.Desktop.Hosting;
 
 namespace Vantor.Desktop;
@@ -43,14 +44,15 @@ internal static class Program
         var stats = new RunStats();
         GameHost.Boot(world, options);
         var levels = LevelCounter.Attach();
+        var bot = options.Autoplay ? new AutoplayBot(world, options.Headless ? AutoplayPace.Fast : AutoplayPace.Demo) : null;
         int code;
         if (options.Headless)
         {
-            code = HeadlessRunner.Run(world, options, stats, levels);
+            code = HeadlessRunner.Run(world, options, stats, levels, bot);
         }
         else
         {
-            code = Window.WindowRunner.Run(world, options, stats);
+            code = Window.WindowRunner.Run(world, options, stats, levels, bot);
             if (code == Window.WindowRunner.NoDisplayExitCode)
                 return code;
         }

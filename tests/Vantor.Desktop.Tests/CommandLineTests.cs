@@ -17,7 +17,6 @@ public class CommandLineTests
     [InlineData(new[] { "--headless", "--remote-config", "/no/such/file.json" }, "--remote-config expects a readable file; cannot read '/no/such/file.json': no such file")]
     [InlineData(new[] { "--headless", "--remote-config", "/" }, "--remote-config expects a file; '/' is a directory")]
     [InlineData(new[] { "--headless", "--scene", "NoSuchScene", "--frames", "1" }, "--scene expects a scene name; there is no scene 'NoSuchScene'")]
-    [InlineData(new[] { "--headless", "--autoplay", "--frames", "1" }, "--autoplay")]
     public void BadOptionsPrintOneLineNamingTheOptionAndWhatItExpectsAndExit2(string[] args, string message)
     {
         var r = ProgramRunner.Run(args.Contains("--data-dir") ? args : new[] { "--data-dir", ProgramRunner.TempDir() }.Concat(args));

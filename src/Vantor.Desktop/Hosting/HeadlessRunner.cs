@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vantor.Autoplay;
 using Vantor.Platform;
 
 namespace Vantor.Desktop.Hosting;
@@ -10,9 +11,12 @@ internal static class HeadlessRunner
     public const int DefaultFrameLimit = 60 * 60 * 60;
 
     /// <summary>Runs to --frames, to --levels completed levels, or to the default limit. Exit code 1 when --levels was not reached.</summary>
-    public static int Run(World world, ProgramOptions options, RunStats stats, LevelCounter levels)
+    public static int Run(World world, ProgramOptions options, RunStats stats, LevelCounter levels, AutoplayBot? bot = null)
     {
-        int limit = options.Frames ?? DefaultFrameLimit;
+        // The bot's own watchdogs end a run it cannot finish, so a long --levels run needs no hour cap.
+        int limit = options.Frames ?? (bot != null && options.Levels != null ? int.MaxValue : DefaultFrameLimit);
+        if (bot != null)
+            world.Loop.InputSource = bot;
         stats.Start();
         int frames = 0;
         for (; frames < limit && !world.QuitRequested; frames++)
@@ -21,9 +25,16 @@ internal static class HeadlessRunner
             stats.FrameDone();
             if (options.Levels is int wanted && levels.Completed >= wanted)
                 break;
+            if (bot?.Failure != null)
+                break;
         }
         stats.Stop();
         stats.SimulatedSeconds = world.Time.Time;
+        if (bot?.Failure is string failure)
+        {
+            Console.Error.WriteLine("vantor: autoplay stopped at " + failure + " (" + levels.Completed.ToString(CultureInfo.InvariantCulture) + " levels completed)");
+            return ExitCodes.Unfinished;
+        }
         if (options.Levels is int n && levels.Completed < n)
         {
             Console.Error.WriteLine("vantor: " + levels.Completed.ToString(CultureInfo.InvariantCulture) + " of " + n.ToString(CultureInfo.InvariantCulture)

@@ -159,8 +159,6 @@ internal sealed record ProgramOptions
             return "--data-dir expects a directory; '" + DataDir + "' is a file";
         if (Content != null && !Directory.Exists(Path.Combine(Content, "Resources")))
             return "--content expects a folder holding Resources/ and Levels/; '" + Content + "' has no Resources/";
-        if (Autoplay)
-            return "--autoplay: the player bot is not part of this build yet";
         if (Screenshot != null && Headless)
             return "--screenshot needs the window; it cannot be used with --headless";
         return null;

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
+using Vantor.Autoplay;
 using Vantor.Desktop.Audio;
 using Vantor.Desktop.Hosting;
 using Vantor.Desktop.Input;
@@ -27,7 +28,7 @@ internal static class WindowRunner
     /// <summary>A PNG path: at exit the whole window (bars included) is written there, besides --screenshot's game image.</summary>
     public const string WindowShotVariable = "VANTOR_WINDOW_SCREENSHOT";
 
-    public static int Run(World world, ProgramOptions options, RunStats stats)
+    public static int Run(World world, ProgramOptions options, RunStats stats, LevelCounter? levels = null, AutoplayBot? bot = null)
     {
         using (var display = DisplayCheck.Probe())
         {
@@ -58,7 +59,7 @@ internal static class WindowRunner
         var renderer = new GameRenderer(world);
         var input = new RaylibInput();
         world.Loop.Renderer = renderer;
-        world.Loop.InputSource = input;
+        world.Loop.InputSource = bot != null ? bot : input;
         world.Input.ScreenSize = GameSize;
         world.Input.CanHover = true;
         world.Input.Dpi = MonitorDpi();
@@ -94,12 +95,19 @@ internal static class WindowRunner
                 workMs.Add(work.Elapsed.TotalMilliseconds);
             EndDrawing();
             stats.FrameDone();
-            if (world.QuitRequested)
+            if (world.QuitRequested || bot?.Failure != null)
+                break;
+            if (options.Levels is int wanted && levels != null && levels.Completed >= wanted)
                 break;
         }
         stats.Stop();
         stats.SimulatedSeconds = world.Time.Time;
         int code = 0;
+        if (bot?.Failure is string failure)
+        {
+            Console.Error.WriteLine("vantor: autoplay stopped at " + failure);
+            code = 1;
+        }
         if (options.Screenshot != null && !renderer.SaveScreenshot(options.Screenshot))
         {
             Console.Error.WriteLine("vantor: could not write the screenshot to " + options.Screenshot);
