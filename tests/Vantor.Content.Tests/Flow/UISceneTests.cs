@@ -30,6 +30,8 @@ public sealed class UISceneTests : IDisposable
     [Fact]
     public void ClicksPlayCompleteCollectUpgradeFailAndRestartAndTheRecordFollows()
     {
+        long won = 0;
+        string S(long v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
         using (var p = new ScreenPlayer(_dir))
         {
             ToTapToPlay(p);
@@ -50,19 +52,21 @@ public sealed class UISceneTests : IDisposable
 
             for (int i = 0; i < 8; i++)
                 p.Click("GameScreen", "Debug +10");
-            Assert.Equal(80, PlayerData.Instance!.m_Data.m_InGameCurrencies.m_Coin.m_Value);
+            Assert.True(PlayerData.Instance!.m_Data.m_InGameCurrencies.m_Coin.m_Value >= 80);
 
             // The level's own finish completes it.
             p.RunUntil(() => CompletedScreen.Instance!.m_State == CompletedScreen.State.Shown, 60 * 90, "the completed screen");
             Assert.Equal(GameScreen.State.Hidden, GameScreen.Instance!.m_State);
             p.RunUntil(() => p.Button("CompletedScreen", "Claim") != null, 30, "the chance meter");
             Assert.Null(p.Button("CompletedScreen", "Collect"));
-            Assert.Equal("+80", p.Text("CompletedScreen", "Chance meter", "Reward"));
+            // The level's coins: the debug buttons' 80 and whatever the run picked up.
+            won = PlayerData.Instance!.m_Data.m_InGameCurrencies.m_Coin.m_Value;
+            Assert.Equal("+" + S(won), p.Text("CompletedScreen", "Chance meter", "Reward"));
             p.Click("CompletedScreen", "Collect");
-            Assert.Equal(80, Bank);
+            Assert.Equal(won, Bank);
             p.RunUntil(() => p.Button("CompletedScreen", "Next") != null, 300, "the next button");
-            Assert.Equal("$80", p.Text("CompletedScreen", "Reward", "Amount"));
-            Assert.Equal("80", p.Text("CompletedScreen", "CurrencyBar", "Amount"));
+            Assert.Equal("$" + S(won), p.Text("CompletedScreen", "Reward", "Amount"));
+            Assert.Equal(S(won), p.Text("CompletedScreen", "CurrencyBar", "Amount"));
             p.Click("CompletedScreen", "Next");
 
             ToTapToPlay(p);
@@ -71,8 +75,8 @@ public sealed class UISceneTests : IDisposable
             Assert.Equal("LEVEL 2", p.Text("TapToPlayScreen", "LevelBar", "Level"));
             p.Click("TapToPlayScreen", "Upgrade FireRate");
             Assert.Equal(1, IncrementalManager.Instance!.GetProperty("FireRate")!.m_CurrentValueIndex);
-            Assert.Equal(20, Bank);
-            Assert.False(p.Button("TapToPlayScreen", "Upgrade Range")!.Interactable);
+            Assert.Equal(won - 60, Bank);
+            Assert.Equal(won - 60 >= 50, p.Button("TapToPlayScreen", "Upgrade Range")!.Interactable);
 
             p.Click("TapToPlayScreen", "Tap area");
             p.RunUntil(() => GameManager.Instance!.m_State == GameManager.State.Playing, 60, "play level 2");
@@ -87,7 +91,7 @@ public sealed class UISceneTests : IDisposable
 
         var data = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dir, PlayerData.m_FileName))).RootElement;
         Assert.Equal(1, data.GetProperty("m_CurrentLevelIndex").GetInt32());
-        Assert.Equal(20, data.GetProperty("m_Currencies").GetProperty("m_Coin").GetProperty("m_Value").GetInt64());
+        Assert.Equal(won - 60, data.GetProperty("m_Currencies").GetProperty("m_Coin").GetProperty("m_Value").GetInt64());
         var fireRate = data.GetProperty("m_IncrementalData").GetProperty("m_Data").EnumerateArray().First(e => e.GetProperty("m_Id").GetString() == "FireRate");
         Assert.Equal(1, fireRate.GetProperty("m_LevelIndex").GetInt32());
 
@@ -98,13 +102,14 @@ public sealed class UISceneTests : IDisposable
             "currency" => e.GetProperty("kind").GetString() + ":" + e.GetProperty("amount").GetInt64() + ":" + e.GetProperty("source").GetString(),
             var t => t + "@" + e.GetProperty("level").GetInt32(),
         };
-        var keys = reports.Select(Key).ToList();
+        // Coins the run picked up itself vary with the level's layout; the clicks' reports are exact.
+        var keys = reports.Select(Key).Where(k => !k.EndsWith(":interacted_collectible", StringComparison.Ordinal)).ToList();
         Assert.Equal(new[]
         {
             "btn_taptoplay_tapped@1", "level_started@1",
             "ingame_coin:10:debug_console", "ingame_coin:10:debug_console", "ingame_coin:10:debug_console", "ingame_coin:10:debug_console",
             "ingame_coin:10:debug_console", "ingame_coin:10:debug_console", "ingame_coin:10:debug_console", "ingame_coin:10:debug_console",
-            "btn_rewardcollect_tapped@1", "coin:80:ingame_coin_save", "level_completed@1",
+            "btn_rewardcollect_tapped@1", "coin:" + S(won) + ":ingame_coin_save", "level_completed@1",
             "coin:-60:incremental_FireRate_payout", "upgrade_FireRate@2",
             "btn_taptoplay_tapped@2", "level_started@2", "level_failed@2",
         }, keys);
@@ -114,11 +119,50 @@ public sealed class UISceneTests : IDisposable
         {
             ToTapToPlay(again);
             Assert.Equal("Level2", again.World.Scenes.GetSceneAt(2).Name);
-            Assert.Equal(20, Bank);
+            Assert.Equal(won - 60, Bank);
             Assert.Equal("LEVEL 2", again.Text("TapToPlayScreen", "LevelBar", "Level"));
             again.Step(120);
             Assert.Equal("LV 2", again.Text("TapToPlayScreen", "Upgrade FireRate", "Level"));
         }
     }
 
+
+    [Fact]
+    public void ClaimingBanksTheLevelsCoinsTimesTheMultiplierShownAndTheCountShowsIt()
+    {
+        using var p = new ScreenPlayer(_dir);
+        ToTapToPlay(p);
+        RemoteVariables.Instance!.m_Parameters.m_IsDebug = true;
+        p.Click("TapToPlayScreen", "Tap area");
+        for (int i = 0; i < 5; i++)
+            p.Click("GameScreen", "Debug +10");
+        p.RunUntil(() => p.Button("CompletedScreen", "Claim") != null, 60 * 90, "the chance meter");
+        // Let the indicator swing into the middle of the bar, then claim what the button shows.
+        p.Step(25);
+        string bonus = p.Text("CompletedScreen", "Claim", "Bonus");
+        string multiplier = p.Text("CompletedScreen", "Chance meter", "Multiplier");
+        string baseReward = p.Text("CompletedScreen", "Chance meter", "Reward");
+        var claim = p.ScreenPoint(p.Button("CompletedScreen", "Claim")!.SceneObject);
+        p.Input.FingerDown(claim);
+        p.Step();
+        p.Input.FingerUp();
+        p.Step();
+        // The level's coins: the debug buttons' 50 and whatever the run collected.
+        long levelCoins = PlayerData.Instance!.m_Data.m_InGameCurrencies.m_Coin.m_Value;
+        Assert.True(levelCoins >= 50, "level coins " + levelCoins);
+        Assert.Equal("+" + levelCoins.ToString(System.Globalization.CultureInfo.InvariantCulture), baseReward);
+        long expected = levelCoins * long.Parse(multiplier, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal("+" + expected.ToString(System.Globalization.CultureInfo.InvariantCulture), bonus);
+        Assert.Equal(expected, Bank);
+        p.RunUntil(() => p.Button("CompletedScreen", "Next") != null, 300, "the next button");
+        Assert.Equal("$" + expected.ToString(System.Globalization.CultureInfo.InvariantCulture), p.Text("CompletedScreen", "Reward", "Amount"));
+        Assert.Equal(expected.ToString(System.Globalization.CultureInfo.InvariantCulture), p.Text("CompletedScreen", "CurrencyBar", "Amount"));
+        Assert.Contains("\"btn_rewardcalim_tapped\"", FlushedReports(p));
+    }
+
+    private static string FlushedReports(ScreenPlayer p)
+    {
+        AnalyticsService.Of(p.World).Flush();
+        return File.ReadAllText(Path.Combine(p.Content.DataDir, AnalyticsService.FileName));
+    }
 }
