@@ -39,6 +39,14 @@ public sealed class UISceneTests : IDisposable
             Assert.Equal(SplashScreen.State.Hidden, SplashScreen.Instance!.m_State);
             RemoteVariables.Instance!.m_Parameters.m_IsDebug = true;
 
+            // The settings panel: open it, sound off, close it.
+            Assert.Null(p.Button("TapToPlayScreen", "Sound"));
+            p.Click("TapToPlayScreen", "Gear");
+            p.Click("TapToPlayScreen", "Sound");
+            Assert.False(PlayerData.Instance!.m_Data.m_Settings.m_IsSoundOn);
+            p.Click("TapToPlayScreen", "Gear");
+            Assert.Null(p.Button("TapToPlayScreen", "Sound"));
+
             p.Click("TapToPlayScreen", "Tap area");
             p.RunUntil(() => GameManager.Instance!.m_State == GameManager.State.Playing, 60, "play");
             Assert.Equal(TapToPlayScreen.State.Hidden, TapToPlayScreen.Instance!.m_State);
@@ -94,6 +102,7 @@ public sealed class UISceneTests : IDisposable
         Assert.Equal(won - 60, data.GetProperty("m_Currencies").GetProperty("m_Coin").GetProperty("m_Value").GetInt64());
         var fireRate = data.GetProperty("m_IncrementalData").GetProperty("m_Data").EnumerateArray().First(e => e.GetProperty("m_Id").GetString() == "FireRate");
         Assert.Equal(1, fireRate.GetProperty("m_LevelIndex").GetInt32());
+        Assert.False(data.GetProperty("m_Settings").GetProperty("m_IsSoundOn").GetBoolean());
 
         var reports = File.ReadAllLines(Path.Combine(_dir, AnalyticsService.FileName)).Select(l => JsonDocument.Parse(l).RootElement).ToList();
         string Key(JsonElement e) => e.GetProperty("type").GetString() switch
@@ -106,7 +115,7 @@ public sealed class UISceneTests : IDisposable
         var keys = reports.Select(Key).Where(k => !k.EndsWith(":interacted_collectible", StringComparison.Ordinal)).ToList();
         Assert.Equal(new[]
         {
-            "btn_taptoplay_tapped@1", "level_started@1",
+            "btn_settingson_tapped@1", "btn_soundoff_tapped@1", "btn_settingsoff_tapped@1", "btn_taptoplay_tapped@1", "level_started@1",
             "ingame_coin:10:debug_console", "ingame_coin:10:debug_console", "ingame_coin:10:debug_console", "ingame_coin:10:debug_console",
             "ingame_coin:10:debug_console", "ingame_coin:10:debug_console", "ingame_coin:10:debug_console", "ingame_coin:10:debug_console",
             "btn_rewardcollect_tapped@1", "coin:" + S(won) + ":ingame_coin_save", "level_completed@1",
