@@ -21,7 +21,6 @@ public sealed class Finish : Interactable
     public VirtualCamera? m_GateAreaCamera;
 
     private readonly Action<Dictionary<string, object>?> _onNextButtonClicked;
-    private bool _coinsBanked;
 
     public Finish() => _onNextButtonClicked = OnNextButtonClicked;
 
@@ -52,10 +51,8 @@ public sealed class Finish : Interactable
         if (m_GateAreaCamera != null)
             LevelManager.Instance?.ChangeCamera(m_GateAreaCamera);
         // A second confirmation (a double click) must not pay the level's coins again.
-        if (_coinsBanked)
-            return;
-        _coinsBanked = true;
-        PlayerData.Instance?.SaveInGameCurrencies();
+        if (PlayerData.Instance is { IsInGameCurrencySaved: false } player)
+            player.SaveInGameCurrencies();
     }
 
     private IEnumerator IE_Finish()

@@ -7,7 +7,6 @@ using Vantor.RunnerGenerator;
 public sealed class FinishController : Interactable
 {
     private readonly Action<Dictionary<string, object>?> _onOkayButtonClicked;
-    private bool _coinsBanked;
 
     public FinishController() => _onOkayButtonClicked = OnOkayButtonClicked;
 
@@ -33,9 +32,7 @@ public sealed class FinishController : Interactable
     // Without this the coins of a platform level, shown as added on the completed screen, would never reach the bank.
     private void OnOkayButtonClicked(Dictionary<string, object>? payload)
     {
-        if (_coinsBanked)
-            return;
-        _coinsBanked = true;
-        PlayerData.Instance?.SaveInGameCurrencies();
+        if (PlayerData.Instance is { IsInGameCurrencySaved: false } player)
+            player.SaveInGameCurrencies();
     }
 }

@@ -24,6 +24,7 @@ public sealed class HighScoreController : Component
     public bool runnerStarted;
 
     private readonly Action<Dictionary<string, object>?> _onFinish;
+    private int _shownBest = int.MinValue;
 
     public HighScoreController() => _onFinish = _ => touchFinish = true;
 
@@ -91,8 +92,12 @@ public sealed class HighScoreController : Component
 
     private void SetText()
     {
-        if (HighScoreText != null)
-            HighScoreText.Text = GetPrettyHighScoreValue(Best) + "M";
+        int best = Best;
+        // Called every frame after the finish: build the text only when the best changed.
+        if (HighScoreText == null || best == _shownBest)
+            return;
+        _shownBest = best;
+        HighScoreText.Text = GetPrettyHighScoreValue(best) + "M";
     }
 
     // A best kept from a longer run-out than this level's marks its last platform.

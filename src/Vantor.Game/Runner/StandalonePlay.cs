@@ -85,6 +85,8 @@ public sealed class StandalonePlay : SingletonComponent<StandalonePlay>
     {
         yield return Wait.Seconds(m_StartDelay);
         EventManager.TriggerEvent("LevelSetupEnd");
+        // As the level loop's play step does: the level's coins start at 0, not yet banked.
+        Vantor.Data.Local.PlayerData.Instance?.CreateInGameCurrencies();
         m_Playing = true;
         EventManager.TriggerEvent("PlayStart");
     }

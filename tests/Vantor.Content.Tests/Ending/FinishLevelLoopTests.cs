@@ -65,6 +65,12 @@ public sealed class FinishLevelLoopTests : IDisposable
         Assert.Equal(new[] { "PlayEnd", "LevelCompleteStart" }, _events.SkipWhile(e => e != "PlayEnd").ToArray());
         int best = player.m_Data.m_FinishHighScore;
         Assert.True(best >= 0 && _events.Count(e => e == "TriggerFinishPlatform") == best + 1, "best " + best + ", events " + string.Join(" ", _events));
+        // A platform level's coins reach the bank too, once.
+        player.m_Data.m_InGameCurrencies.m_Coin.m_Value = 30;
+        bank = player.m_Data.m_Currencies.m_Coin.m_Value;
+        EventManager.TriggerEvent("OnOkayButtonClicked");
+        EventManager.TriggerEvent("OnOkayButtonClicked");
+        Assert.Equal(bank + 30, player.m_Data.m_Currencies.m_Coin.m_Value);
         string save = Path.Combine(_w.DataDir, PlayerData.m_FileName);
         RunUntil(() => File.ReadAllText(save).Contains("\"m_FinishHighScore\":" + best + ",", StringComparison.Ordinal), 120, "the best in the save file");
 
