@@ -288,6 +288,7 @@ public static class UIScene
             Button(debug.Transform, "Debug " + labels[i], labels[i], new Vector2(0f, 0.5f), new Vector2(i * 104f, 0), new Vector2(96, 52), Hex("5A6688"), actions[i], 22);
         debug.SetActive(false);
         var weaponSlider = EvolveHud.Build(v);
+        DebugHud.Build(v);
         owner = Finish<GameScreen>(screen, v, s =>
         {
             s.m_WeaponSlider = weaponSlider.SceneObject;

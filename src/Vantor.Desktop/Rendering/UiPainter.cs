@@ -40,6 +40,7 @@ internal sealed class UiPainter
             {
                 case Image image: DrawImage(image, rt.CanvasRect, color); break;
                 case Text text: DrawText(text, rt.CanvasRect, color); break;
+                case LinePlot plot: DrawPlot(plot, rt.CanvasRect, color); break;
             }
         }
     }
@@ -131,6 +132,35 @@ internal sealed class UiPainter
         if (_clip)
             EndScissorMode();
     }
+
+    // Guide lines, then each series as a polyline in its own colour.
+    private void DrawPlot(LinePlot plot, Rect rect, PColor tint)
+    {
+        var source = plot.Source;
+        if (source == null)
+            return;
+        var guide = RaylibConvert.ToRaylib(new PColor(1f, 1f, 1f, 0.12f * tint.A));
+        for (int g = 0; g <= plot.GuideLines; g++)
+        {
+            float y = rect.Y + rect.Height * g / Math.Max(plot.GuideLines, 1);
+            DrawLineEx(Pixel(new Vector2(rect.X, y)), Pixel(new Vector2(rect.X + rect.Width, y)), 1f, guide);
+        }
+        float thick = MathF.Max(1f, plot.Thickness * _scale);
+        for (int s = 0; s < source.SeriesCount; s++)
+        {
+            var c = RaylibConvert.ToRaylib(source.SeriesColor(s) * tint);
+            int n = source.PointCount(s);
+            if (n == 1)
+            {
+                DrawCircleV(Pixel(plot.ToCanvas(rect, source.Point(s, 0))), thick, c);
+                continue;
+            }
+            for (int i = 1; i < n; i++)
+                DrawLineEx(Pixel(plot.ToCanvas(rect, source.Point(s, i - 1))), Pixel(plot.ToCanvas(rect, source.Point(s, i))), thick, c);
+        }
+    }
+
+    private Vector2 Pixel(Vector2 canvas) => new(canvas.X * _scale, _height - canvas.Y * _scale);
 
     private void DrawText(Text text, Rect rect, PColor color)
     {

@@ -59,6 +59,7 @@ internal static class WindowRunner
         var renderer = new GameRenderer(world);
         var input = new RaylibInput();
         world.Loop.Renderer = renderer;
+        Platform.UI.DebugOptionsPanel.Install(world);
         world.Loop.InputSource = bot != null ? bot : input;
         world.Input.ScreenSize = GameSize;
         world.Input.CanHover = true;

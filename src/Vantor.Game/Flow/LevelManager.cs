@@ -13,6 +13,9 @@ public sealed class LevelManager : SingletonComponent<LevelManager>
     /// <summary>Parent of every pooled copy; they die with the level scene.</summary>
     public Transform? m_PoolObjectsContainer;
 
+    /// <summary>The level's vertical-fog object, when it has one (the debug options move and tint it).</summary>
+    public SceneObject? m_VerticalFog;
+
     /// <summary>The virtual cameras found before the first frame; cameras made later are not switched.</summary>
     public List<VirtualCamera> m_VCamList = new();
 

@@ -15,6 +15,9 @@ public sealed class PerformanceManager : SingletonComponent<PerformanceManager>
 
     protected override void OnActivate() => World.Loop.LowMemory += OnLowMemory;
 
+    // Once the first scene is up, the debug options panel gets the game's option set and economy chart.
+    protected override void OnFirstFrame() => Vantor.Game.DebugOptions.Register(World);
+
     protected override void OnDeactivate() => World.Loop.LowMemory -= OnLowMemory;
 
     /// <summary>Applies the debug-console switch (boot, after remote values).</summary>

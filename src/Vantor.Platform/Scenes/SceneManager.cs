@@ -73,6 +73,16 @@ public sealed class SceneManager
 
     public bool IsLoaded(string name) => GetSceneByName(name) != null;
 
+    /// <summary>Moves a root object, with everything under it, to the scene that is never unloaded.</summary>
+    public void DontDestroyOnLoad(SceneObject o)
+    {
+        if (o.Transform.Parent != null || o.Scene == _limbo)
+            return;
+        o.Scene.RemoveRoot(o);
+        o.MoveToScene(_limbo);
+        _limbo.AddRoot(o);
+    }
+
     /// <summary>The scene of objects made outside any scene (walked last by searches).</summary>
     internal Scene PersistentScene => _limbo;
 
