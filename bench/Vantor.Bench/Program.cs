@@ -2,6 +2,8 @@ using BenchmarkDotNet.Running;
 
 if (args.Length > 0 && args[0] == "runner-alloc")
     return Vantor.Bench.RunnerPlayAllocation.Run();
+if (args.Length > 0 && args[0] == "showcase-alloc")
+    return Vantor.Bench.ShowcasePlayAllocation.Run();
 if (args.Length > 0 && args[0] == "boot-alloc")
     return Vantor.Bench.BootAllocation.Run();
 BenchmarkSwitcher.FromAssembly(typeof(Vantor.Bench.PhysicsBenchmarks).Assembly).Run(args);

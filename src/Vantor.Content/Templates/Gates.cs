@@ -71,8 +71,8 @@ internal static class Gates
 
         gate.m_HitFeedbacks = Feedbacks.Hit(root);
         gate.m_HitBurst = HitSparks;
-        gate.m_InteractionFeedback = Feedbacks.Set(root, "PassFeedbacks", SoundNames.GatePass, VantorFeedbackHaptics.HapticTypes.Medium, 0.9f, pulse: gate.m_ValueText.Transform, pulseScale: 1.35f);
-        root.AddComponent<BurstOnPass>(b => b.m_Burst = PassBurst);
+        gate.m_InteractionFeedback = Feedbacks.Set(root, "PassFeedbacks", SoundNames.GatePass, VantorFeedbackHaptics.HapticTypes.Medium, 0.9f);
+        root.AddComponent<BurstOnPass>(b => { b.m_Burst = PassBurst; b.m_Punch = gate.m_ValueText.Transform; });
         Lock(root, gate, m);
     }
 

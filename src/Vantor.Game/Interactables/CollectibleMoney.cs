@@ -1,7 +1,6 @@
 using Vantor.Data.Local;
 using Vantor.IncrementalIdle;
 using Vantor.Platform.Physics;
-using Vantor.UI;
 
 namespace Vantor.RunnerGenerator;
 
@@ -36,34 +35,39 @@ public sealed class CollectibleMoney : Collectible
         bool first = m_State == State.None;
         base.OnInteraction(other);
         PlayerData.Instance?.IncreaseInGameCoin(m_Money, "interacted_collectible", m_MoneyUIEffectActive, Transform);
-        if (first && m_Model != null)
+        if (!first || m_Model == null)
+            return;
+        if (!m_MoneyUIEffectActive)
         {
-            if (m_MoneyUIEffectActive)
-                StartRoutine(IE_Fly(), nameof(IE_Fly));
-            else
-                m_Model.SceneObject.SetActive(false);
+            m_Model.SceneObject.SetActive(false);
+            return;
         }
+        // The coin rises to the top right of the view, where the coin counter is, shrinking away.
+        _flyFrom = m_Model.Position;
+        _flyScale = m_Model.LocalScale;
+        var camera = World.Scenes.FindFirstActive<Vantor.Platform.Rendering.Camera>()?.Transform;
+        _flyTo = camera != null ? camera.Position + camera.Forward * 7f + camera.Up * 3.4f + camera.Right * 2f : _flyFrom + new Vector3(2f, 6f, 0f);
+        _flyTime = 0f;
+        _flying = true;
     }
 
-    /// <summary>The coin rises to the top right of the view, where the coin counter is, shrinking; the counter, when there is one, pulses as it lands.</summary>
-    private IEnumerator IE_Fly()
+    private bool _flying;
+    private float _flyTime;
+    private Vector3 _flyFrom, _flyTo, _flyScale;
+
+    protected override void OnFrame()
     {
-        var model = m_Model!;
-        var start = model.Position;
-        var scale = model.LocalScale;
-        var camera = World.Scenes.FindFirstActive<Vantor.Platform.Rendering.Camera>()?.Transform;
-        var end = camera != null ? camera.Position + camera.Forward * 7f + camera.Up * 3.4f + camera.Right * 2f : start + new Vector3(2f, 6f, 0f);
-        for (float t = 0f; t < FlyTime; t += World.Time.DeltaTime)
-        {
-            float k = t / FlyTime;
-            model.Position = Vector3.Lerp(start, end, k * k) + Vector3.UnitY * MathF.Sin(k * MathF.PI) * 1.2f;
-            model.LocalScale = scale * (1f - 0.75f * k);
-            yield return null;
-        }
-        model.SceneObject.SetActive(false);
-        yield return Wait.Seconds(1f - FlyTime);
-        foreach (var bar in World.Scenes.FindAll<CurrencyBar>())
-            if (bar.m_DataType == Vantor.Data.Local.PlayerDataType.TempData)
-                bar.m_ShowFeedback?.PlayFeedbacks();
+        if (!_flying || m_Model == null)
+            return;
+        _flyTime += World.Time.DeltaTime;
+        float k = Math.Clamp(_flyTime / FlyTime, 0f, 1f);
+        m_Model.Position = Vector3.Lerp(_flyFrom, _flyTo, k * k) + Vector3.UnitY * (MathF.Sin(k * MathF.PI) * 1.2f);
+        m_Model.LocalScale = _flyScale * (1f - 0.75f * k);
+        if (k < 1f)
+            return;
+        _flying = false;
+        m_Model.SceneObject.SetActive(false);
+        // The coin counter, when the screens show one, pulses as the coin arrives.
+        CoinCounterLookup.Of(World).Find(World)?.m_ShowFeedback?.PlayFeedbacks();
     }
 }

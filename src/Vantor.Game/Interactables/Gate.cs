@@ -24,7 +24,7 @@ public class Gate : Interactable
     public string m_RelatedGroup = "";
 
     /// <summary>Scene objects of the colliders that already passed this gate.</summary>
-    public List<SceneObject> m_InteractedObjects = new();
+    public List<SceneObject> m_InteractedObjects = new(4);
 
     protected override void OnFirstFrame()
     {

@@ -61,7 +61,9 @@ public class GateDefault : Gate
     /// <summary>Sparks at the hit point, in the frame's colour.</summary>
     public ParticleBurstSettings? m_HitBurst;
 
-    private Routine? _hitMotion;
+    private Transform? _hitTarget;
+    private Vector3 _hitStart;
+    private float _hitTimer;
     private readonly MaterialPropertyBlock _block = new();
     private float _flashLeft;
 
@@ -145,8 +147,8 @@ public class GateDefault : Gate
         {
             m_Value += bullet.m_Value * m_ThirdCircleValue;
         }
-        if (ring >= 0 && ring < m_SphereTransformList.Count && _hitMotion is not { IsRunning: true })
-            _hitMotion = StartRoutine(IE_HitMotion(m_SphereTransformList[ring]), nameof(IE_HitMotion));
+        if (ring >= 0 && ring < m_SphereTransformList.Count && _hitTarget == null)
+            StartHitMotion(m_SphereTransformList[ring]);
         bullet.Deactive();
         UpdateGateElements();
         _flashLeft = FlashTime;
@@ -156,25 +158,36 @@ public class GateDefault : Gate
             WorldParticles.Of(World).Emit(m_HitBurst, hitPoint, -Transform.Forward);
     }
 
-    /// <summary>The ring model kicks back a little and returns, in about a tenth of a second.</summary>
-    public IEnumerator IE_HitMotion(Transform target)
+    /// <summary>The ring model kicks back a little and returns, in about a tenth of a second; it does not restart while it runs.</summary>
+    private void StartHitMotion(Transform target)
     {
-        var start = target.LocalPosition;
-        var end = start + new Vector3(0f, 0f, -0.75f);
-        float timer = 0f;
-        while (timer < 1f)
-        {
-            timer += World.Time.DeltaTime * 10f;
-            float k = Math.Clamp(MathF.Sin(timer), 0f, 1f);
-            target.LocalPosition = start + (end - start) * k;
-            yield return null;
-        }
-        target.LocalPosition = start;
-        _hitMotion = null;
+        _hitTarget = target;
+        _hitStart = target.LocalPosition;
+        _hitTimer = 0f;
     }
+
+    // Stepped in the frame hook rather than as a routine: rings are hit all through a run.
+    private void StepHitMotion()
+    {
+        var target = _hitTarget!;
+        _hitTimer += World.Time.DeltaTime * 10f;
+        if (_hitTimer >= 1f)
+        {
+            target.LocalPosition = _hitStart;
+            _hitTarget = null;
+            return;
+        }
+        float k = Math.Clamp(MathF.Sin(_hitTimer), 0f, 1f);
+        target.LocalPosition = _hitStart + new Vector3(0f, 0f, -0.75f) * k;
+    }
+
+    /// <summary>Whether a ring's recoil is running.</summary>
+    public bool IsRecoiling => _hitTarget != null;
 
     protected override void OnFrame()
     {
+        if (_hitTarget != null)
+            StepHitMotion();
         if (_flashLeft <= 0f)
             return;
         _flashLeft -= World.Time.DeltaTime;

@@ -35,24 +35,24 @@ public sealed class HapticService
         if (_recorded.Count >= RecordCapacity && _recorded.Count > 0)
             _recorded.RemoveAt(0);
         _recorded.Add(pattern);
-        _world.Log.Info("Haptic: " + PatternName(pattern));
+        _world.Log.Info(LogLine(pattern));
         Device?.Play(pattern);
     }
 
     public void ClearRecorded() => _recorded.Clear();
 
-    // Cached names keep the log line free of enum formatting per play.
-    private static string PatternName(HapticPattern pattern) => pattern switch
+    // Whole lines as constants: a pattern plays on every hit, and the log line must not be built each time.
+    private static string LogLine(HapticPattern pattern) => pattern switch
     {
-        HapticPattern.Selection => "Selection",
-        HapticPattern.Success => "Success",
-        HapticPattern.Warning => "Warning",
-        HapticPattern.Failure => "Failure",
-        HapticPattern.LightImpact => "LightImpact",
-        HapticPattern.MediumImpact => "MediumImpact",
-        HapticPattern.HeavyImpact => "HeavyImpact",
-        HapticPattern.RigidImpact => "RigidImpact",
-        HapticPattern.SoftImpact => "SoftImpact",
-        _ => ((int)pattern).ToString(System.Globalization.CultureInfo.InvariantCulture),
+        HapticPattern.Selection => "Haptic: Selection",
+        HapticPattern.Success => "Haptic: Success",
+        HapticPattern.Warning => "Haptic: Warning",
+        HapticPattern.Failure => "Haptic: Failure",
+        HapticPattern.LightImpact => "Haptic: LightImpact",
+        HapticPattern.MediumImpact => "Haptic: MediumImpact",
+        HapticPattern.HeavyImpact => "Haptic: HeavyImpact",
+        HapticPattern.RigidImpact => "Haptic: RigidImpact",
+        HapticPattern.SoftImpact => "Haptic: SoftImpact",
+        _ => "Haptic: " + ((int)pattern).ToString(System.Globalization.CultureInfo.InvariantCulture),
     };
 }

@@ -42,19 +42,31 @@ public sealed partial class PlayerData
     public void IncreaseInGameCoin(int amount, string? source, bool isUIEffectActive, Transform? uiEffectStartTransform)
     {
         if (isUIEffectActive)
-            Utilities.DelayedCall(1f, () => Instance!.m_Data.m_InGameCurrencies.m_Coin.m_Value += amount);
+            InGameCoinCredits.Of(World.Current).Add(amount, 1f);
         else
             m_Data.m_InGameCurrencies.m_Coin.m_Value += amount;
         var local = LocalVariables.Instance;
         if (local != null)
             local.m_TotalEarnedMoney += amount;
         Report(InGameCoinKind, amount, source);
-        EventManager.TriggerEvent("OnCollectMoney", new Dictionary<string, object>
-        {
-            ["_amount"] = amount,
-            ["_isUIEffectActive"] = isUIEffectActive,
-            ["_uiEffectStartTransform"] = uiEffectStartTransform!,
-        });
+        // One payload, refilled for every pick-up: coins are picked up all through a run.
+        var payload = _collectPayload;
+        payload["_amount"] = Boxed(amount);
+        payload["_isUIEffectActive"] = isUIEffectActive ? _true : _false;
+        payload["_uiEffectStartTransform"] = uiEffectStartTransform!;
+        EventManager.TriggerEvent("OnCollectMoney", payload);
+    }
+
+    private readonly Dictionary<string, object> _collectPayload = new(3, StringComparer.Ordinal);
+    private readonly Dictionary<int, object> _boxedAmounts = new();
+    private readonly object _true = true;
+    private readonly object _false = false;
+
+    private object Boxed(int amount)
+    {
+        if (!_boxedAmounts.TryGetValue(amount, out var box))
+            _boxedAmounts[amount] = box = amount;
+        return box;
     }
 
     public void DecreaseInGameCoin(int amount, string? source)
