@@ -110,8 +110,6 @@ public sealed class Runner : Component
 
     protected override void OnFrame()
     {
-        if (_jumpBackEnds.Count > 0)
-            EndJumpBacks();
         // A developer's pause of forward motion.
         if (m_SplineController != null && World.Input.GetKeyDown(Key.S))
             m_SplineController.FollowEnabled = !m_SplineController.FollowEnabled;
@@ -192,25 +190,13 @@ public sealed class Runner : Component
         m_JumpSystem?.Jump();
         if (m_RunnerShooterController != null)
             m_RunnerShooterController.m_AllowShoot = false;
-        // Each throw-back ends a second later, as a delayed call would, kept here so obstacles cost nothing.
-        _jumpBackEnds.Add(World.Time.Time + 1.0);
-    }
-
-    private readonly List<double> _jumpBackEnds = new(4);
-
-    private void EndJumpBacks()
-    {
-        double now = World.Time.Time;
-        for (int i = _jumpBackEnds.Count - 1; i >= 0; i--)
+        Utilities.DelayedCall(1f, () =>
         {
-            if (_jumpBackEnds[i] > now + 1e-6)
-                continue;
-            _jumpBackEnds.RemoveAt(i);
             if (m_RunnerShooterController != null)
                 m_RunnerShooterController.m_AllowShoot = true;
             if (m_SplineController != null)
                 m_SplineController.Direction = SplineDirection.Forward;
-        }
+        });
     }
 
     /// <summary>Stores the authored offsets in the follower.</summary>
