@@ -362,19 +362,41 @@ public static class UIScene
         // After the choice: the meter gives way to the counted reward and the next button.
         var reward = Node(panel, "Reward", Top, new Vector2(0, -140), new Vector2(480, 480));
         Coin(reward.Transform, "Coin", Top, new Vector2(0, -20), 120);
-        var amount = ShadowLabel(reward.Transform, "Amount", "", 72, Gold, Top, new Vector2(0, -160), new Vector2(460, 90));
+        var amountBox = Node(reward.Transform, "Amount box", Top, new Vector2(0, -160), new Vector2(460, 90));
+        var amount = ShadowLabel(amountBox.Transform, "Amount", "", 72, Gold, Center, Vector2.Zero, new Vector2(460, 90));
         var next = Button(reward.Transform, "Next", "NEXT", Top, new Vector2(0, -300), new Vector2(300, 96), Green, () => owner!.OnClickNextBtn(), 44);
         next.SceneObject.SetActive(false);
         reward.SetActive(false);
 
+        // Coins burst from the reward's coin up into the bank's counter.
+        var burst = Node(reward.Transform, "Coin burst", Top, new Vector2(0, -80), new Vector2(10, 10)).AddComponent<UIParticleEmitter>(e =>
+        {
+            e.Target = bank.SceneObject.Transform.GetChild(0);
+            e.Bursts[0] = new UIParticleBurst(0f, 14);
+            e.StartColor = new Vector4(1f, 0.85f, 0.25f, 1f);
+            e.EndColor = new Vector4(1f, 0.75f, 0.1f, 1f);
+            e.StartSize = 34f;
+            e.EndSize = 24f;
+        });
         var animatorHost = new SceneObject("RewardAnimator", v);
         var spawn = animatorHost.AddComponent<FeedbackSet>();
         spawn.Add(new FeedbackSetActive { TargetObject = container, StateOnPlay = ActiveStates.Inactive });
         spawn.Add(new FeedbackSetActive { TargetObject = reward, StateOnPlay = ActiveStates.Active });
+        spawn.Add(new VantorFeedbackUIParticles { BoundEmitter = burst });
+        var reached = animatorHost.AddComponent<FeedbackSet>();
+        reached.Add(new VantorFeedbackScale
+        {
+            AnimateScaleTarget = amountBox.Transform,
+            AnimateScaleDuration = 0.35f,
+            RemapCurveZero = 1f,
+            RemapCurveOne = 1.3f,
+            AnimateZ = false,
+        });
         var animator = animatorHost.AddComponent<RewardAnimator>(a =>
         {
             a.m_CurrencyAmountText = amount;
             a.m_SpawnFeedbacks = spawn;
+            a.m_ReachTargetFeedback = reached;
             a.m_CurrencyUpdateSpeed = 1.5f;
             a.m_CurrencyUpdateDelay = 0.3f;
         });

@@ -73,7 +73,7 @@ public sealed class UISceneTests : IDisposable
             p.Click("CompletedScreen", "Collect");
             Assert.Equal(won, Bank);
             p.RunUntil(() => p.Button("CompletedScreen", "Next") != null, 300, "the next button");
-            Assert.Equal("$" + S(won), p.Text("CompletedScreen", "Reward", "Amount"));
+            Assert.Equal("$" + S(won), p.Text("CompletedScreen", "Amount box", "Amount"));
             Assert.Equal(S(won), p.Text("CompletedScreen", "CurrencyBar", "Amount"));
             p.Click("CompletedScreen", "Next");
 
@@ -164,7 +164,7 @@ public sealed class UISceneTests : IDisposable
         Assert.Equal("+" + expected.ToString(System.Globalization.CultureInfo.InvariantCulture), bonus);
         Assert.Equal(expected, Bank);
         p.RunUntil(() => p.Button("CompletedScreen", "Next") != null, 300, "the next button");
-        Assert.Equal("$" + expected.ToString(System.Globalization.CultureInfo.InvariantCulture), p.Text("CompletedScreen", "Reward", "Amount"));
+        Assert.Equal("$" + expected.ToString(System.Globalization.CultureInfo.InvariantCulture), p.Text("CompletedScreen", "Amount box", "Amount"));
         Assert.Equal(expected.ToString(System.Globalization.CultureInfo.InvariantCulture), p.Text("CompletedScreen", "CurrencyBar", "Amount"));
         Assert.Contains("\"btn_rewardcalim_tapped\"", FlushedReports(p));
     }
