@@ -7,6 +7,8 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "simulate")
+            return Simulate.Simulator.Run(args[1..]);
         // First, so that a signal at any moment ends the run cleanly rather than killing it.
         using var signals = QuitSignals.Register();
         var options = ProgramOptions.Parse(args, out string? error, out bool helpShown);

@@ -7,7 +7,7 @@ namespace Vantor.Desktop.Hosting;
 /// <summary>Makes the world a run plays in: options, content, the first scene.</summary>
 internal static class GameHost
 {
-    public static World CreateWorld(ProgramOptions options)
+    public static World CreateWorld(ProgramOptions options, bool logToFile = true)
     {
         string dataDir = PrepareDataDirectory(options.DataDir);
         var world = new World(new WorldOptions
@@ -16,7 +16,7 @@ internal static class GameHost
             RemoteConfigPath = options.RemoteConfig,
             ResourcesRoot = options.Content == null ? GameContent.ResourcesRoot : GameContent.ResourcesIn(options.Content),
             Seed = options.Seed,
-            LogToFile = true,
+            LogToFile = logToFile,
         });
         Platform.UI.UISystem.Install(world);
         return world;

@@ -65,7 +65,10 @@ public sealed class AutoplayBot : IInputSource
     /// <summary>Levels completed and moved on from, their reward banked.</summary>
     public int LevelsCompleted { get; private set; }
 
-    /// <summary>Upgrades and evolutions the bot bought.</summary>
+    /// <summary>Attempts at a level the bot started (every time play began).</summary>
+    public int LevelsStarted { get; private set; }
+
+    /// <summary>Taps the bot made on upgrade and evolve buttons.</summary>
     public int Purchases => _purchases;
 
     public void Poll(RawInput input)
@@ -128,6 +131,7 @@ public sealed class AutoplayBot : IInputSource
         }
         if (state == GameManager.State.Playing)
         {
+            LevelsStarted++;
             _attemptSince = Now;
             _bestDistance = float.NegativeInfinity;
             _progressAt = Now;
