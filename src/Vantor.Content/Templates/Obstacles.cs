@@ -1,5 +1,6 @@
 using Vantor.Content.Sounds;
 using Vantor.Feedbacks;
+using Vantor.Platform.Feedbacks;
 using Vantor.Game;
 using Vantor.Platform.Animation;
 using Vantor.Platform.Particles;
@@ -177,6 +178,7 @@ public static class Obstacles
         Shape(hips, "Body", PrimitiveKind.Cube, new Vector3(0f, 0.35f, 0f), new Vector3(0.6f, 0.7f, 0.36f), m.EnemySuit);
         Shape(hips, "Head", PrimitiveKind.Sphere, new Vector3(0f, 0.95f, 0f), new Vector3(0.46f), m.EnemySkin);
         Shape(hips, "Band", PrimitiveKind.Cube, new Vector3(0f, 1.02f, 0.02f), new Vector3(0.48f, 0.1f, 0.46f), m.EnemyDark);
+        var hatSeat = hips.CreateChild("HatSeat", new Vector3(0f, 1.2f, 0f));
         foreach (var (name, x) in new[] { ("ArmL", -0.4f), ("ArmR", 0.4f) })
         {
             var arm = hips.CreateChild(name, new Vector3(x, 0.64f, 0f));
@@ -198,6 +200,34 @@ public static class Obstacles
         var reaction = React(root, model, new Color(0.85f, 0.2f, 0.25f), 1.2f, Indicator(root, 2.85f, new Color(1f, 0.92f, 0.9f)));
         reaction.m_HideModelOnBreak = false;
         root.AddComponent<HideOnBreak>(x => x.m_Target = bar);
+        // The helmet flies off, up and back, as the enemy falls.
+        var drop = root.CreateChild("DropHatFeedbacks").AddComponent<FeedbackSet>();
+        drop.Add(new VantorFeedbackPosition
+        {
+            AnimatePositionTargets = [hatSeat],
+            Mode = VantorFeedbackPosition.Modes.AtoB,
+            Space = VantorFeedbackPosition.Spaces.Local,
+            RelativePosition = true,
+            InitialPosition = Vector3.Zero,
+            DestinationPosition = new Vector3(0.5f, 1.6f, 1.4f),
+            AnimatePositionDuration = 0.45f,
+            SetInactiveOnFinish = true,
+        });
+        root.CreateChild("Hat").AddComponent<ModuleDropHat>(hat =>
+        {
+            hat.m_DropType = ModuleDropHat.DropType.AfterBroke;
+            hat.m_RefHatObject = root.World.Templates.Find(TemplateNames.EnemyHat);
+            hat.m_HatObjectContainer = hatSeat.Transform;
+            hat.m_DropHatFeedbacks = drop;
+        });
+    }
+
+    /// <summary>The enemy's helmet, put on its head by its hat module.</summary>
+    public static void EnemyHat(SceneObject root)
+    {
+        var m = root.World.Service<SharedMaterials>();
+        Shape(root, "Dome", PrimitiveKind.Sphere, Vector3.Zero, new Vector3(0.52f, 0.3f, 0.52f), m.EnemyDark);
+        Shape(root, "Brim", PrimitiveKind.Cylinder, new Vector3(0f, -0.05f, 0.06f), new Vector3(0.6f, 0.02f, 0.62f), m.EnemyDark);
     }
 
     private static AnimatorController EnemyController()

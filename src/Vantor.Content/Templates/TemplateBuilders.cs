@@ -24,6 +24,7 @@ public static class TemplateBuilders
         world.Templates.Register(TemplateNames.Obstacle, Obstacles.Barrier);
         world.Templates.Register(TemplateNames.ObstacleSpeeder, Obstacles.Speeder);
         world.Templates.Register(TemplateNames.ObstacleHexagon, Obstacles.Hexagon);
+        world.Templates.Register(TemplateNames.EnemyHat, Obstacles.EnemyHat);
         world.Templates.Register(TemplateNames.Enemy, Obstacles.Enemy);
         world.Templates.Register(TemplateNames.Coin, Collectibles.Coin);
         world.Templates.Register(TemplateNames.Soldier, Collectibles.Soldier);

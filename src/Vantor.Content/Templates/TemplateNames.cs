@@ -72,4 +72,7 @@ public static class TemplateNames
 
     /// <summary>Where barrels wait in slots until the runner passes.</summary>
     public const string BarrelArea = "BarrelArea";
+
+    /// <summary>The enemy's helmet, which flies off when the enemy falls.</summary>
+    public const string EnemyHat = "EnemyHat";
 }

@@ -57,6 +57,10 @@ public sealed class ModuleMovement : BaseInteractableModule
         base.OnDeactivate();
         if (EventManager.Instance != null)
             EventManager.StopListening("OnFinish", _onFinish);
+        // The engine ends a component's routines when it goes inactive; without this the module would stay
+        // marked active and never move again once switched back on.
+        m_isActive = false;
+        _routines.Clear();
     }
 
     protected override void OnDamageAction(float damage)

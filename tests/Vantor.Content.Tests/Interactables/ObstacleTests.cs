@@ -147,6 +147,11 @@ public sealed class ObstacleTests : IDisposable
         _rig.Step();
         Assert.Equal(2, enemy.m_Animator.GetInteger(ObstacleEnemy.StateParameter));
         Assert.False(enemy.SceneObject.Transform.Find("HealthBar")!.SceneObject.ActiveSelf);
+        // Its helmet, put on before the first frame, flies off as it falls.
+        var seat = enemy.GetComponentInChildren<ModuleDropHat>()!.m_HatObjectContainer!;
+        Assert.Equal(1, seat.ChildCount);
+        _rig.Step(40);
+        Assert.False(seat.SceneObject.ActiveSelf);
     }
 
     [Theory]
