@@ -1,5 +1,8 @@
 using Vantor.Autoplay;
+using System.Globalization;
 using Vantor.Desktop.Hosting;
+using Vantor.Desktop.Replays;
+using Vantor.Platform;
 
 namespace Vantor.Desktop;
 
@@ -32,6 +35,12 @@ internal static class Program
 
     private static int Run(ProgramOptions options, QuitSignals signals)
     {
+        ReplayFile? replay = null;
+        if (options.Replay != null)
+        {
+            replay = ReplayFile.Read(options.Replay);
+            options = PrepareReplay(options, replay);
+        }
         using var world = GameHost.CreateWorld(options);
         using var scope = world.Enter();
         // Problems the player must hear of (progress not saved) go to stderr as well as the log.
@@ -44,24 +53,91 @@ internal static class Program
         };
         signals.Attach(world);
         var stats = new RunStats();
+        using var recorder = options.Record != null ? StartRecording(world, options) : null;
         GameHost.Boot(world, options);
         var levels = LevelCounter.Attach();
-        var bot = options.Autoplay ? new AutoplayBot(world, options.Headless ? AutoplayPace.Fast : AutoplayPace.Demo) : null;
+        var plan = new InputPlan
+        {
+            Bot = options.Autoplay ? new AutoplayBot(world, options.Headless ? AutoplayPace.Fast : AutoplayPace.Demo) : null,
+            Recorder = recorder,
+            Replay = replay != null ? new ReplayPlayer(replay) : null,
+        };
         int code;
         if (options.Headless)
         {
-            code = HeadlessRunner.Run(world, options, stats, levels, bot);
+            code = HeadlessRunner.Run(world, options, stats, levels, plan);
         }
         else
         {
-            code = Window.WindowRunner.Run(world, options, stats, levels, bot);
+            code = Window.WindowRunner.Run(world, options, stats, levels, plan);
             if (code == Window.WindowRunner.NoDisplayExitCode)
                 return code;
         }
+        recorder?.Finish();
+        if (replay != null && plan.Replay != null)
+            code = Math.Max(code, ReplayOutcome(world, options.Replay!, replay, plan.Replay));
         world.Quit();
         world.Log.Flush();
         if (options.Stats)
             Console.WriteLine(stats.Report());
         return code;
+    }
+
+    // A replay of another build or other content would drift: refused before anything is played.
+    private static ProgramOptions PrepareReplay(ProgramOptions options, ReplayFile replay)
+    {
+        string file = options.Replay!;
+        string build = ReplayStamp.Build();
+        if (replay.Build != build)
+            throw new StartupException(file + " was recorded by another build of the game (build " + replay.Build + ", this is " + build + "); it would not play the same");
+        string content = ReplayStamp.Content(options.Content);
+        if (replay.Content != content)
+            throw new StartupException(file + " was recorded with other levels or data (content " + replay.Content + ", this is " + content + "); it would not play the same");
+        string dir = options.DataDir!;
+        Directory.CreateDirectory(dir);
+        if (replay.StartRecord != null)
+            File.WriteAllText(Path.Combine(dir, "data.json"), replay.StartRecord);
+        string? remote = null;
+        if (replay.Remote != null)
+        {
+            remote = Path.Combine(dir, "replay-remote.json");
+            File.WriteAllText(remote, replay.Remote);
+        }
+        return options with { Seed = replay.Seed, RemoteConfig = remote };
+    }
+
+    private static ReplayRecorder StartRecording(World world, ProgramOptions options)
+    {
+        string data = Path.Combine(world.Options.DataDirectory!, "data.json");
+        string? start = File.Exists(data) ? File.ReadAllText(data) : null;
+        string? remote = options.RemoteConfig != null ? File.ReadAllText(options.RemoteConfig) : null;
+        try
+        {
+            return new ReplayRecorder(options.Record!, world, options.Seed, start, remote, options.Content);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StartupException("--record cannot write '" + options.Record + "': " + e.Message.TrimEnd('.'));
+        }
+    }
+
+    private static int ReplayOutcome(World world, string file, ReplayFile replay, ReplayPlayer player)
+    {
+        if (replay.Digest == null)
+        {
+            Console.WriteLine("vantor: replayed " + player.Frame.ToString(CultureInfo.InvariantCulture) + " frames of " + file + " (the recording was cut short: no end state to compare)");
+            return ExitCodes.Ok;
+        }
+        if (!player.Finished)
+            return ExitCodes.Ok;
+        string digest = SceneDigest.Of(world);
+        if (digest != replay.Digest)
+        {
+            Console.Error.WriteLine("vantor: replay of " + file + " drifted: at frame " + player.Frame.ToString(CultureInfo.InvariantCulture)
+                + " the scene differs from the recording (" + digest + ", recorded " + replay.Digest + ")");
+            return ExitCodes.Unfinished;
+        }
+        Console.WriteLine("vantor: replayed " + player.Frame.ToString(CultureInfo.InvariantCulture) + " frames of " + file + "; the scene matches the recording");
+        return ExitCodes.Ok;
     }
 }

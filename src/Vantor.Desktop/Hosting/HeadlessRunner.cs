@@ -1,5 +1,4 @@
 using System.Globalization;
-using Vantor.Autoplay;
 using Vantor.Platform;
 
 namespace Vantor.Desktop.Hosting;
@@ -11,21 +10,22 @@ internal static class HeadlessRunner
     public const int DefaultFrameLimit = 60 * 60 * 60;
 
     /// <summary>Runs to --frames, to --levels completed levels, or to the default limit. Exit code 1 when --levels was not reached.</summary>
-    public static int Run(World world, ProgramOptions options, RunStats stats, LevelCounter levels, AutoplayBot? bot = null)
+    public static int Run(World world, ProgramOptions options, RunStats stats, LevelCounter levels, InputPlan? plan = null)
     {
         // The bot's own watchdogs end a run it cannot finish, so a long --levels run needs no hour cap.
-        int limit = options.Frames ?? (bot != null && options.Levels != null ? int.MaxValue : DefaultFrameLimit);
-        if (bot != null)
-            world.Loop.InputSource = bot;
+        var bot = plan?.Bot;
+        int limit = options.Frames ?? ((bot != null && options.Levels != null) || plan?.Replay != null ? int.MaxValue : DefaultFrameLimit);
+        if (plan != null)
+            world.Loop.InputSource = plan.Source(null);
         stats.Start();
         int frames = 0;
         for (; frames < limit && !world.QuitRequested; frames++)
         {
-            world.Loop.Step();
+            world.Loop.Step(plan?.FrameTime(null));
             stats.FrameDone();
             if (options.Levels is int wanted && levels.Completed >= wanted)
                 break;
-            if (bot?.Failure != null)
+            if (plan is { Done: true })
                 break;
         }
         stats.Stop();

@@ -18,6 +18,8 @@ internal sealed record ProgramOptions
     public bool Stats { get; init; }
     public string? Scene { get; init; }
     public string? Content { get; init; }
+    public string? Record { get; init; }
+    public string? Replay { get; init; }
 
     /// <summary>Parses the command line; on a problem returns null and a one-line message.</summary>
     public static ProgramOptions? Parse(string[] args, out string? error, out bool helpShown, TextWriter? helpOutput = null)
@@ -34,16 +36,19 @@ internal sealed record ProgramOptions
         var screenshot = new Option<string>("--screenshot") { Description = "Write a PNG of the last frame before exiting (window only)", HelpName = "FILE" };
         var stats = new Option<bool>("--stats") { Description = "Print frame-time and allocation figures at exit" };
         var scene = new Option<string>("--scene") { Description = "Open one named scene instead of booting (developers)", HelpName = "NAME" };
+        var record = new Option<string>("--record") { Description = "Write the seed and every pointer event of the session to FILE", HelpName = "FILE" };
+        var replay = new Option<string>("--replay") { Description = "Play a recorded session back into a new --data-dir", HelpName = "FILE" };
         var content = new Option<string>("--content") { Description = "Read data assets and levels from DIR/Resources and DIR/Levels instead of the program's own (developers)", HelpName = "DIR" };
 
         var root = new RootCommand("Vantor: a runner-shooter.")
         {
-            dataDir, remote, headless, autoplay, levels, frames, seed, screenshot, stats, scene, content,
+            dataDir, remote, headless, autoplay, levels, frames, seed, screenshot, stats, scene, content, record, replay,
         };
         var expects = new Dictionary<Option, string>
         {
             [dataDir] = "a directory", [remote] = "a file", [levels] = "a whole number", [frames] = "a whole number",
             [seed] = "a whole number", [screenshot] = "a file name", [scene] = "a scene name", [content] = "a directory",
+            [record] = "a file name", [replay] = "a replay file",
         };
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
@@ -72,6 +77,8 @@ internal sealed record ProgramOptions
             Stats = result.GetValue(stats),
             Scene = result.GetValue(scene),
             Content = result.GetValue(content),
+            Record = result.GetValue(record),
+            Replay = result.GetValue(replay),
         };
         error = options.Check();
         return error == null ? options : null;
@@ -133,6 +140,7 @@ internal sealed record ProgramOptions
         {
             ("--data-dir", DataDir, "a directory"), ("--remote-config", RemoteConfig, "a file"),
             ("--screenshot", Screenshot, "a file name"), ("--scene", Scene, "a scene name"),
+            ("--record", Record, "a file name"), ("--replay", Replay, "a replay file"),
         })
         {
             if (value != null && value.Trim().Length == 0)
@@ -159,6 +167,14 @@ internal sealed record ProgramOptions
             return "--data-dir expects a directory; '" + DataDir + "' is a file";
         if (Content != null && !Directory.Exists(Path.Combine(Content, "Resources")))
             return "--content expects a folder holding Resources/ and Levels/; '" + Content + "' has no Resources/";
+        if (Replay != null && (Autoplay || Record != null || Scene != null))
+            return "--replay plays a recorded session as it was; it cannot be used with " + (Autoplay ? "--autoplay" : Record != null ? "--record" : "--scene");
+        if (Replay != null && DataDir == null)
+            return "--replay needs --data-dir DIR: a new folder the replayed session writes its record into";
+        if (Replay != null && File.Exists(Path.Combine(DataDir!, "data.json")))
+            return "--replay plays into a new data folder; '" + DataDir + "' already holds a record (choose another --data-dir)";
+        if (Record != null && Directory.Exists(Record))
+            return "--record expects a file name; '" + Record + "' is a directory";
         if (Screenshot != null && Headless)
             return "--screenshot needs the window; it cannot be used with --headless";
         return null;

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
-using Vantor.Autoplay;
 using Vantor.Desktop.Audio;
 using Vantor.Desktop.Hosting;
 using Vantor.Desktop.Input;
@@ -28,7 +27,7 @@ internal static class WindowRunner
     /// <summary>A PNG path: at exit the whole window (bars included) is written there, besides --screenshot's game image.</summary>
     public const string WindowShotVariable = "VANTOR_WINDOW_SCREENSHOT";
 
-    public static int Run(World world, ProgramOptions options, RunStats stats, LevelCounter? levels = null, AutoplayBot? bot = null)
+    public static int Run(World world, ProgramOptions options, RunStats stats, LevelCounter? levels = null, InputPlan? plan = null)
     {
         using (var display = DisplayCheck.Probe())
         {
@@ -60,7 +59,8 @@ internal static class WindowRunner
         var input = new RaylibInput();
         world.Loop.Renderer = renderer;
         Platform.UI.DebugOptionsPanel.Install(world);
-        world.Loop.InputSource = bot != null ? bot : input;
+        world.Loop.InputSource = plan != null ? plan.Source(input) : input;
+        var bot = plan?.Bot;
         world.Input.ScreenSize = GameSize;
         world.Input.CanHover = true;
         world.Input.Dpi = MonitorDpi();
@@ -84,7 +84,7 @@ internal static class WindowRunner
             if (IsKeyPressed(KeyboardKey.F11))
                 ToggleFullscreenWindow();
             input.Letterbox = WindowLetterbox();
-            float dt = firstFrame ? 1f / 60f : GetFrameTime();
+            float dt = plan?.FrameTime(firstFrame ? 1f / 60f : GetFrameTime()) ?? (firstFrame ? 1f / 60f : GetFrameTime());
             firstFrame = false;
             work.Restart();
             world.Loop.Step(dt);
@@ -96,7 +96,7 @@ internal static class WindowRunner
                 workMs.Add(work.Elapsed.TotalMilliseconds);
             EndDrawing();
             stats.FrameDone();
-            if (world.QuitRequested || bot?.Failure != null)
+            if (world.QuitRequested || plan is { Done: true })
                 break;
             if (options.Levels is int wanted && levels != null && levels.Completed >= wanted)
                 break;

@@ -18,6 +18,18 @@ public sealed class RawInput
         FingerPosition[index] = screenPosition;
     }
 
+    /// <summary>Whether the source put this finger on the screen this frame.</summary>
+    public bool IsFingerDown(int index) => FingerDown[index];
+
+    /// <summary>Where the source put this finger this frame (its last position once lifted).</summary>
+    public Vector2 FingerAt(int index) => FingerPosition[index];
+
+    /// <summary>The keys held this frame.</summary>
+    public IReadOnlyCollection<Key> HeldKeys => KeysDown;
+
+    /// <summary>The keys pressed and released within this frame.</summary>
+    public IReadOnlyList<Key> TappedKeys => KeysTapped;
+
     public void SetKey(Key key, bool down)
     {
         if (down)
