@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 
 namespace Vantor.Desktop.Tests.Autoplay;
 
@@ -13,18 +14,40 @@ public sealed class EndingRunTests : IDisposable
             Directory.Delete(_dir, true);
     }
 
+    // The program's own content with a run-out whose second obstacle row no weapon of two levels breaks.
+    private string ContentWithAWall()
+    {
+        string content = Path.Combine(_dir, "content");
+        CopyTree(Path.Combine(AppContext.BaseDirectory, "Content"), content);
+        string preset = Path.Combine(content, "Resources", "Programming", "Assets", "Ending", "EndingPreset.json");
+        var json = JsonNode.Parse(File.ReadAllText(preset))!;
+        json["fields"]!["m_StartHealth"] = 1;
+        json["fields"]!["m_AddHealthPerRow"] = 100000;
+        File.WriteAllText(preset, json.ToJsonString());
+        return content;
+    }
+
+    private static void CopyTree(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(dir.Replace(from, to, StringComparison.Ordinal));
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, file.Replace(from, to, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void BothFinishKindsCompleteTheirLevelsAndThePlatformBestIsSaved()
     {
-        var run = ProgramRunner.Run(new[] { "--headless", "--autoplay", "--levels", "2", "--data-dir", _dir });
+        string data = Path.Combine(_dir, "data");
+        var run = ProgramRunner.Run(new[] { "--headless", "--autoplay", "--levels", "2", "--data-dir", data, "--content", ContentWithAWall() });
         Assert.True(run.ExitCode == 0, run.StdErr);
-        var reports = File.ReadAllLines(Path.Combine(_dir, "analytics.jsonl"));
+        var reports = File.ReadAllLines(Path.Combine(data, "analytics.jsonl"));
         Assert.Equal(2, reports.Count(r => r.Contains("\"type\":\"level_started\"", StringComparison.Ordinal)));
-        var data = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dir, "data.json"))).RootElement;
+        var record = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "data.json"))).RootElement;
         // The run ends on the second level's completed screen, before the next level is counted.
-        Assert.Equal(1, data.GetProperty("m_CurrentLevelIndex").GetInt32());
-        // The run-out's obstacle rows stop the bot on a platform before the last, whose touch would clear the best.
-        int best = data.GetProperty("m_FinishHighScore").GetInt32();
-        Assert.True(best is >= 0 and < 9, "the saved best is " + best);
+        Assert.Equal(1, record.GetProperty("m_CurrentLevelIndex").GetInt32());
+        // The wall of the second row stops the bot on the first platform, whose index is the best.
+        Assert.Equal(0, record.GetProperty("m_FinishHighScore").GetInt32());
     }
 }
