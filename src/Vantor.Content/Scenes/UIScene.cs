@@ -145,7 +145,8 @@ public static class UIScene
         var evolve = Button(v, "Evolve button", "EVOLVE!", Bottom, new Vector2(0, 330), new Vector2(260, 70), Hex("B15CFF"), null, 32);
         evolve.SceneObject.SetActive(false);
 
-        var shelf = Panel(v, "Upgrades", Bottom, new Vector2(0, 20), new Vector2(530, 290), PanelColor, 28f);
+        // The shelf catches the taps between its buttons, so a near miss does not start the level.
+        var shelf = Panel(v, "Upgrades", Bottom, new Vector2(0, 20), new Vector2(530, 290), PanelColor, 28f, raycast: true);
         Label(shelf.Transform, "Title", "UPGRADES", 26, Gold, Top, new Vector2(0, -12), new Vector2(300, 36));
         var buttons = new List<PropertyBtn>();
         float w = 98f, gap = 6f;

@@ -88,6 +88,15 @@ public sealed class ScreenPlayer : IDisposable
         Step();
     }
 
+    /// <summary>Presses and releases the pointer at a game pixel.</summary>
+    public void Tap(Vector2 at)
+    {
+        Input.FingerDown(at);
+        Step();
+        Input.FingerUp();
+        Step();
+    }
+
     /// <summary>Presses at a point, moves the pointer to another over some frames, and lets go.</summary>
     public void Drag(Vector2 from, Vector2 to, int frames)
     {

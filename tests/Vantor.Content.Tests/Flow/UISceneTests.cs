@@ -47,6 +47,10 @@ public sealed class UISceneTests : IDisposable
             p.Click("TapToPlayScreen", "Gear");
             Assert.Null(p.Button("TapToPlayScreen", "Sound"));
 
+            // A tap on the upgrade shelf between its buttons is no tap to play.
+            p.Tap(new Vector2(270, 668));
+            p.Step(5);
+            Assert.Equal(GameManager.State.WaitingTapToPlay, GameManager.Instance!.m_State);
             p.Click("TapToPlayScreen", "Tap area");
             p.RunUntil(() => GameManager.Instance!.m_State == GameManager.State.Playing, 60, "play");
             Assert.Equal(TapToPlayScreen.State.Hidden, TapToPlayScreen.Instance!.m_State);
