@@ -132,7 +132,7 @@ public static class UIScene
         TapToPlayScreen? owner = null;
         // The whole screen is the play button; the widgets on top catch their own taps.
         var catcher = Backdrop(v, "Tap area", Color.Clear, raycast: true).SceneObject;
-        catcher.AddComponent<CoreButton>().OnClick.AddListener(() => owner!.OnClickPlayBtn());
+        catcher.AddComponent<CoreButton>(b => b.m_ClickFeedback = ClickFeedback(catcher)).OnClick.AddListener(() => owner!.OnClickPlayBtn());
         Panel(v, "Top shade", Top, Vector2.Zero, new Vector2(540, 130), Hex("00000040"), 0f);
         LevelLabel(v, new Vector2(0, -28));
         CoinBar(v, "CurrencyBar", TopRight, new Vector2(-14, -26), PlayerDataType.PersistentData, true);
@@ -191,7 +191,7 @@ public static class UIScene
         var maxCost = Label(o.Transform, "Max price", "MAX", 26, Gold, Bottom, new Vector2(0, 12), new Vector2(size.X, 40)).SceneObject;
         var freeCost = Label(o.Transform, "Free price", "FREE", 24, Color.White, Bottom, new Vector2(0, 12), new Vector2(size.X, 40)).SceneObject;
         freeCost.SetActive(false);
-        var button = o.AddComponent<CoreButton>(b => b.Colors = Tints);
+        var button = o.AddComponent<CoreButton>(b => { b.Colors = Tints; b.m_ClickFeedback = ClickFeedback(o); });
         return o.AddComponent<IncrementalPropertyButton>(b =>
         {
             b.m_Btn = button;

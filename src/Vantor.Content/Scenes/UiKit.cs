@@ -1,5 +1,8 @@
 using System.Globalization;
+using Vantor.Content.Sounds;
 using Vantor.Core.UI;
+using Vantor.Feedbacks;
+using Vantor.Platform.Audio;
 using Vantor.Platform.Feedbacks;
 using Vantor.Platform.Rendering;
 using Vantor.Platform.UI;
@@ -86,12 +89,23 @@ internal static class UiKit
         lip.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, -6);
         lip.AddComponent<Image>(i => { i.Color = face * new Color(0.62f, 0.62f, 0.62f); i.CornerRadius = size.Y * 0.3f; i.RaycastTarget = false; });
         Fill(o.Transform, "Face").AddComponent<Image>(i => { i.Color = face; i.CornerRadius = size.Y * 0.3f; i.RaycastTarget = false; });
-        var button = o.AddComponent<CoreButton>(b => b.Colors = Tints);
+        var button = o.AddComponent<CoreButton>(b => { b.Colors = Tints; b.m_ClickFeedback = ClickFeedback(o); });
         if (onClick != null)
             button.OnClick.AddListener(onClick);
         if (label.Length > 0)
             ShadowLabel(o.Transform, "Label", label, fontSize, Color.White, Center, Vector2.Zero, size);
         return button;
+    }
+
+    /// <summary>The click of a button: a short tick and a light buzz.</summary>
+    public static FeedbackSet ClickFeedback(SceneObject button)
+    {
+        var set = button.CreateChild("ClickFeedbacks").AddComponent<FeedbackSet>();
+        var clip = button.World.Service<AudioClipLibrary>().Find(SoundNames.ButtonClick);
+        if (clip != null)
+            set.Add(new VantorFeedbackSound { Sfx = clip, MinVolume = 0.6f, MaxVolume = 0.6f, MinPitch = 0.97f, MaxPitch = 1.03f });
+        set.Add(new VantorFeedbackHaptics { HapticType = VantorFeedbackHaptics.HapticTypes.Light });
+        return set;
     }
 
     /// <summary>A gold coin: rim, face and a bold "$".</summary>
