@@ -29,6 +29,8 @@ public static class ContentTypes
         registry.Register<ActionNextLevel>();
         registry.Register<HapticSettings>();
         registry.Register<DefaultGatePreset>();
+        registry.Register<ShopData>();
+        registry.Register<Shop.OutfitItem>();
         registry.Register<Vantor.RunnerGenerator.Ending.GeneratorPreset>();
     }
 }

@@ -51,6 +51,7 @@ public static class UIScene
         BuildCompleted();
         BuildFailed();
         BuildAds();
+        Shop.ShopScene.Build();
     }
 
     /// <summary>A screen object (inactive while built) with its visual root at child 0 carrying the canvas.</summary>
@@ -137,6 +138,7 @@ public static class UIScene
         LevelLabel(v, new Vector2(0, -28));
         CoinBar(v, "CurrencyBar", TopRight, new Vector2(-14, -26), PlayerDataType.PersistentData, true);
         Settings(v);
+        Shop.ShopScene.OpenButton(v);
 
         var tap = Node(v, "Tap to play", Center, new Vector2(0, 60), new Vector2(420, 120));
         ShadowLabel(tap.Transform, "Label", "TAP TO PLAY", 56, Color.White, Center, Vector2.Zero, new Vector2(420, 80));

@@ -40,6 +40,7 @@ internal static class RunnerTemplate
         var controller = root.AddComponent<RunnerShooterController>(c => c.m_EvolveActive = true);
         runner.m_RunnerShooterController = controller;
         Weapons.Build(lean, controller);
+        root.AddComponent<Shop.RunnerLook>();
 
         var wall = root.CreateChild("RangeWall", new Vector3(0f, 1.5f, 10f));
         wall.Layer = GameLayers.Layer(world, "RangeWall");
