@@ -25,7 +25,7 @@ internal static class ShopScene
 
     /// <summary>The button on the tap-to-play screen that opens the shop.</summary>
     public static void OpenButton(Transform parent) =>
-        Button(parent, "Shop button", "SHOP", TopLeft, new Vector2(14, -100), new Vector2(120, 56), Hex("FF9F1C"), () => ShopScreen.Instance?.Show(), 26);
+        Button(parent, "Shop button", "SHOP", TopRight, new Vector2(-14, -96), new Vector2(120, 56), Hex("FF9F1C"), () => ShopScreen.Instance?.Show(), 26);
 
     public static void Build()
     {
