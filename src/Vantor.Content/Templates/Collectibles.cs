@@ -108,7 +108,7 @@ internal static class Collectibles
         Shape(model, "Body", PrimitiveKind.Cylinder, new Vector3(0f, 0.65f, 0f), new Vector3(0.9f, 0.65f, 0.9f), m.Barrel);
         Shape(model, "HoopTop", PrimitiveKind.Cylinder, new Vector3(0f, 1.05f, 0f), new Vector3(0.94f, 0.04f, 0.94f), m.BarrelHoop);
         Shape(model, "HoopBottom", PrimitiveKind.Cylinder, new Vector3(0f, 0.25f, 0f), new Vector3(0.94f, 0.04f, 0.94f), m.BarrelHoop);
-        var text = root.CreateChild("Value", new Vector3(0f, 1.75f, 0f)).AddComponent<WorldText>(t => { t.Size = 0.55f; t.Bold = true; t.Billboard = true; t.Color = Color.White; });
+        var text = root.CreateChild("Value", new Vector3(0f, 1.85f, 0f)).AddComponent<WorldText>(t => { t.Size = 0.8f; t.Bold = true; t.Billboard = true; t.Color = Color.White; });
         var barrel = root.AddComponent<BarrelCollectable>(b =>
         {
             b.m_InteractionLayers = GameLayers.Mask(world, "Ignore Raycast");

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Vantor.Data.Remote;
 using Vantor.Managers;
 using Vantor.Platform.Feedbacks;
@@ -41,10 +40,11 @@ public sealed class BarrelCollectable : Collectible
             m_ValueText.Color = Negative;
     }
 
+    // Three significant digits: a value summed from bullet damages would otherwise read 5.8999996.
     private void ShowValue()
     {
         if (m_ValueText != null)
-            m_ValueText.Text = m_Value.ToString(CultureInfo.InvariantCulture);
+            m_ValueText.Text = Vantor.Game.GateLabels.Of(World).Plain(m_Value);
     }
 
     public override void Damage(Bullet bullet, Vector3 hitPoint)

@@ -117,8 +117,10 @@ public sealed class CollectibleTests : IDisposable
         Assert.Equal("2", text.Text);
         Assert.Equal(new Vantor.Platform.Rendering.Color(0f, 1f, 0f, 1f), text.Color);
         Assert.True(barrel._isJumped);
-        _rig.Fire(new System.Numerics.Vector3(0f, 0.7f, 27.5f), 3f);
-        Assert.Equal("5", text.Text);
+        // Summed damages read in three digits: 2 + 1.3 × 3 is 5.8999996 in single precision.
+        for (int i = 0; i < 3; i++)
+            _rig.Fire(new System.Numerics.Vector3(0f, 0.7f, 27.5f), 1.3f);
+        Assert.Equal("5.9", text.Text);
 
         _rig.RunTo(28.2f);
         Assert.False(barrel._isCollected);

@@ -24,6 +24,7 @@ public sealed class ShowcaseRunTests : IDisposable
         var runner = LevelManager.Instance!.m_Runner!;
         var stats = runner.m_RunnerShooterController!.m_ShootData;
         var start = (stats.m_Damage, stats.m_FireRate, stats.m_Range, stats.m_Spread);
+        float accuracy = stats.m_AccuracyValue;
         var negative = (GateDefault)world.Scenes.FindObject("Range -4")!.GetComponent<GateDefault>()!;
         var wall = world.Scenes.FindObject("Wall 98")!.GetComponent<Obstacle>()!;
         bool thrownBack = false;
@@ -47,6 +48,11 @@ public sealed class ShowcaseRunTests : IDisposable
         var broken = world.Scenes.FindAll<Obstacle>(includeInactive: true).Where(o => o.m_State == Interactable.State.Broken).Select(o => o.Name).ToList();
         Assert.True(broken.Contains("Barrier 34") && broken.Contains("Enemy 132"), "broken: " + string.Join(", ", broken) + "; states " + string.Join(", ", world.Scenes.FindAll<Obstacle>(includeInactive: true).Select(o => o.Name + " " + o.m_State + " " + o.m_ModuleDamageable?.m_Health)));
         Assert.Contains("Enemy 132", broken);
+        // The lock in front of the fire-rate gate is shot away, the card sends soldiers, barrels tighten the aim.
+        Assert.Contains("LockObstacle", broken);
+        Assert.True(world.Scenes.FindObject("Soldier Card")!.GetComponent<CollectibleSoldierCard>()!.SoldiersSent > 0);
+        Assert.True(stats.m_AccuracyValue < accuracy, "aim " + accuracy + " to " + stats.m_AccuracyValue);
+        Assert.True(stats.m_BarrelActive);
 
         // The coins reach the level's count a second after the last pick-up, and the record and the reports show them.
         for (int i = 0; i < 70; i++)
