@@ -166,4 +166,48 @@ public sealed class ObstacleTests : IDisposable
         Shoot(enemy, 1f, 1);
         Assert.Equal(expected, enemy.BarValue, 4);
     }
+
+    [Fact]
+    public void OnTheFinishRunTouchingAnObstacleCompletesTheLevelInsteadOfThrowingTheRunnerBack()
+    {
+        _rig.Add(TemplateNames.Obstacle, "Wall", 0f, 12f).Play();
+        var runner = _rig.Runner;
+        var play = StandalonePlay.Instance!;
+        runner.m_State = Runner.State.Finish;
+        for (int i = 0; i < 200 && play.m_Outcome == StandalonePlay.Outcome.None; i++)
+        {
+            _rig.Step();
+            Assert.Equal(Vantor.Platform.Splines.SplineDirection.Forward, runner.m_SplineController!.Direction);
+        }
+        Assert.Equal(StandalonePlay.Outcome.Completed, play.m_Outcome);
+        Assert.InRange(runner.Transform.Position.Z, 11f, 12f);
+    }
+
+    [Fact]
+    public void OutsidePlayATouchStillClosesTheObstacleButDoesNotThrowTheRunnerBack()
+    {
+        _rig.Add(TemplateNames.Obstacle, "Wall", 0f, 12f).Play();
+        var wall = _rig.Get<Obstacle>("Wall");
+        _rig.RunTo(10f);
+        StandalonePlay.Instance!.m_Playing = false;
+        // The runner is carried on by hand: outside play it does not run.
+        _rig.Runner.m_SplineController!.Distance = 11.8f;
+        _rig.Step(3);
+        Assert.Equal(Interactable.State.Interacted, wall.m_State);
+        Assert.False(wall.m_Colliders[0].Enabled);
+        Assert.Equal(Vantor.Platform.Splines.SplineDirection.Forward, _rig.Runner.m_SplineController.Direction);
+    }
+
+    [Fact]
+    public void HittingALockWithNoPlatesLeftTurnsItsCollidersOff()
+    {
+        // A lock of one hit whose plate is already down.
+        _rig.Add(TemplateNames.Gate, "G", 0f, 30f, new { GateDefault = new { m_GateType = "Damage", m_Value = 1f, m_UseLockObstacle = true, m_LockObstacleHitCount = 1 } }).Play();
+        var lockObstacle = (ObstacleGateLock)_rig.Get<GateDefault>("G").m_LockObstacle!;
+        lockObstacle.FallPlate();
+        Assert.Empty(lockObstacle.tempList);
+        Assert.True(lockObstacle.m_Colliders[0].Enabled);
+        lockObstacle.FallPlate();
+        Assert.False(lockObstacle.m_Colliders[0].Enabled);
+    }
 }
