@@ -41,5 +41,8 @@ public static class TemplateBuilders
         world.Templates.Register(TemplateNames.HighScoreMarker, EndingTemplates.HighScoreMarker);
         world.Templates.Register(TemplateNames.EvolveCube, EvolveCubes.Cube);
         world.Templates.Register(TemplateNames.EvolveBlock, EvolveCubes.Block);
+        world.Templates.Register(TemplateNames.Tree, Scenery.Tree);
+        world.Templates.Register(TemplateNames.Pine, Scenery.Pine);
+        world.Templates.Register(TemplateNames.Rock, Scenery.Rock);
     }
 }

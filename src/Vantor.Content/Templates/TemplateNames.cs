@@ -75,4 +75,9 @@ public static class TemplateNames
 
     /// <summary>The enemy's helmet, which flies off when the enemy falls.</summary>
     public const string EnemyHat = "EnemyHat";
+
+    /// <summary>Scenery beside the road, placed by the level generator: no colliders.</summary>
+    public const string Tree = "Tree";
+    public const string Pine = "Pine";
+    public const string Rock = "Rock";
 }
