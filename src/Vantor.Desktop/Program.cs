@@ -13,6 +13,8 @@ internal static class Program
         if (args.Length > 0 && args[0] == "simulate")
             return Simulate.Simulator.Run(args[1..]);
         // First, so that a signal at any moment ends the run cleanly rather than killing it.
+        if (args.Length > 0 && args[0] == GenerateLevelCommand.Name)
+            return GenerateLevelCommand.Run(args[1..], Console.Out, Console.Error);
         using var signals = QuitSignals.Register();
         var options = ProgramOptions.Parse(args, out string? error, out bool helpShown);
         if (helpShown)

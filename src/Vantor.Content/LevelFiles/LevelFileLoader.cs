@@ -97,13 +97,19 @@ public static class LevelFileLoader
         });
         yield return 0.2f;
 
+        // A few objects a frame: a long level still builds in about BuildSteps frames behind the splash screen.
+        int perStep = Math.Max(1, (file.objects.Count + BuildSteps - 1) / BuildSteps);
         for (int i = 0; i < file.objects.Count; i++)
         {
             var placed = Place(world, file.objects[i], parsed.Reader, "objects[" + I(i) + "]");
             Wire(placed, manager, road, pooler);
-            yield return 0.2f + 0.8f * (i + 1) / file.objects.Count;
+            if ((i + 1) % perStep == 0 || i + 1 == file.objects.Count)
+                yield return 0.2f + 0.8f * (i + 1) / file.objects.Count;
         }
     }
+
+    /// <summary>Frames the placed objects of a level are built over, at most.</summary>
+    public const int BuildSteps = 40;
 
     /// <summary>Bullets in flight at once, at the highest fire rates and spreads.</summary>
     public const int BulletPoolSize = 320;

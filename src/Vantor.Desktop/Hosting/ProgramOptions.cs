@@ -40,7 +40,7 @@ internal sealed record ProgramOptions
         var replay = new Option<string>("--replay") { Description = "Play a recorded session back into a new --data-dir", HelpName = "FILE" };
         var content = new Option<string>("--content") { Description = "Read data assets and levels from DIR/Resources and DIR/Levels instead of the program's own (developers)", HelpName = "DIR" };
 
-        var root = new RootCommand("Vantor: a runner-shooter.")
+        var root = new RootCommand("Vantor: a runner-shooter. 'vantor generate-level --help' tells how to write level files.")
         {
             dataDir, remote, headless, autoplay, levels, frames, seed, screenshot, stats, scene, content, record, replay,
         };

@@ -36,12 +36,12 @@ public sealed class Finish : Interactable
             EventManager.StopListening("OnOkayButtonClicked", _onNextButtonClicked);
     }
 
-    // The end of the path, for a path that starts at the origin and runs along z.
+    // The end of the path: the point where the road stops, also on a path that curved on the way.
     protected override void OnFirstFrame()
     {
         var path = LevelManager.Instance?.m_Runner?.m_SplineController?.Path;
         if (path != null)
-            Transform.Position = Vector3.UnitZ * path.Length;
+            Transform.Position = path.EvaluateAtDistance(path.Length).Position;
     }
 
     public override void OnInteraction(Collider other) => StartRoutine(IE_Finish(), nameof(IE_Finish));

@@ -44,8 +44,9 @@ public sealed class EndingContentTests : IDisposable
         var end = path.EvaluateAtDistance(path.Length).Position;
         if (finishes[0].template == "Finish")
         {
-            // The gate-area finish stands at (0, 0, length): the path must end there, straight along z.
-            Assert.True(MathF.Abs(end.X) < 0.01f && MathF.Abs(end.Z - path.Length) < 0.5f, level + ": path ends at " + end + ", length " + path.Length);
+            // The gate-area finish stands at the path's end, and the gate area lies on along z from there.
+            var before = path.EvaluateAtDistance(path.Length - 10f).Position;
+            Assert.True(MathF.Abs(end.X) < 0.01f && MathF.Abs(before.X) < 0.01f && end.Z - before.Z > 9.9f, level + ": path ends at " + end + ", 10 before at " + before);
             return;
         }
         var generator = _w.World.Scenes.FindFirstActive<RunnerEndingGenerator>();

@@ -92,7 +92,8 @@ public sealed class FinishTests : IDisposable
     {
         var runner = PlayNearTheFinish(0f, 0f);
         var finish = _w.World.Scenes.FindFirstActive<Finish>()!;
-        Assert.Equal(new System.Numerics.Vector3(0f, 0f, runner.m_SplineController!.Path!.Length), finish.Transform.Position);
+        var path = runner.m_SplineController!.Path!;
+        Assert.True(System.Numerics.Vector3.Distance(path.EvaluateAtDistance(path.Length).Position, finish.Transform.Position) < 0.01f, "the finish stands at " + finish.Transform.Position);
     }
 
     [Fact]

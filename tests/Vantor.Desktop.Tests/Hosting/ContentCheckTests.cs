@@ -44,7 +44,7 @@ public sealed class ContentCheckTests : IDisposable
     [InlineData(Remote, "\"m_RunnerSpeed\": 7.5", "\"m_RunnerSpeed\": \"NaN\"", null, "fields.m_Parameters.m_RunnerSpeed: expected a number, got the text \"NaN\"")]
     [InlineData(Remote, "\"m_RunnerSpeed\": 7.5", "\"m_RunnerSpeed\": 1e39", "LevelRun", "fields.m_Parameters.m_RunnerSpeed: 1e39 is too large")]
     [InlineData(Remote, "\"m_SavePeriod\": 60", "\"m_SavePeriod\": null", null, "fields.m_Parameters.m_SavePeriod: expected a number, got null")]
-    [InlineData(Remote, "\"Level2\"", "\"Level9\"", null, "fields.m_LevelOrderData.m_LevelList[1]: no level file 'Level9.json'")]
+    [InlineData(Remote, "\"Level2\"", "\"Level99\"", null, "fields.m_LevelOrderData.m_LevelList[1]: no level file 'Level99.json'")]
     [InlineData(Play, "\"m_StartDelay\": 0", "\"m_StartDelay\": \"Infinity\"", null, "LevelLoop/State4_Play.json: line 7, byte 21: fields.m_StartDelay: expected a number, got the text \"Infinity\"")]
     [InlineData("Levels/Level2.json", "\"template\": \"Marker\"", "\"template\": null", null, "Levels/Level2.json: line ")]
     [InlineData("Levels/Level3.json", "\"path\"", "\"pathway\"", "Level3", "Levels/Level3.json: line ")]

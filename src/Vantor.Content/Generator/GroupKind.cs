@@ -1,0 +1,8 @@
+namespace Vantor.Content.Generator;
+
+/// <summary>
+/// One kind of level object group: its name, its list in the difficulty mix, the difficulty it first
+/// appears at, the road it takes, and how it lays out its objects (offsets from the group's spot).
+/// </summary>
+/// <param name="Requires">Templates the group places; a kind whose templates the content lacks is left out.</param>
+public sealed record GroupKind(string Name, GroupTier Tier, int FirstDifficulty, float Length, Action<GroupLayout> Build, params string[] Requires);
