@@ -85,7 +85,7 @@ public sealed class HeadlessBootTests : IDisposable
     [Theory]
     [InlineData("{\"Parameters\": {\"m_RunnerSpeed\": \"NaN\"}}", null, "tuning.json, key \"Parameters\": line 1, byte 19: m_RunnerSpeed: expected a number, got the text \"NaN\"; the authored value of \"Parameters\" is kept.")]
     [InlineData("{\"Parameters\": {\"m_RunnerSpeed\": -3}}", "LevelRun", "tuning.json, key \"Parameters\": \"m_RunnerSpeed\" of -3 cannot be used (it must be 0 or more); the authored 7.5 is kept.")]
-    [InlineData("{\"LevelOrder\": {\"m_LevelList\": [\"Level1\", \"Level7\"]}}", null, "tuning.json, key \"LevelOrder\": line 1, byte 28: m_LevelList[1]: no level named 'Level7'; the authored value of \"LevelOrder\" is kept.")]
+    [InlineData("{\"LevelOrder\": {\"m_LevelList\": [\"Level1\", \"Level77\"]}}", null, "tuning.json, key \"LevelOrder\": line 1, byte 28: m_LevelList[1]: no level named 'Level77'; the authored value of \"LevelOrder\" is kept.")]
     public void ARemoteValueThatCannotBeUsedIsReportedInOneLineAndTheGamePlaysOn(string values, string? scene, string expected)
     {
         Directory.CreateDirectory(_dir);
