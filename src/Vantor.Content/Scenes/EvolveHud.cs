@@ -1,5 +1,6 @@
 using Vantor.Game;
 using Vantor.Platform.Feedbacks;
+using Vantor.Platform.Particles;
 using Vantor.Platform.Rendering;
 using Vantor.Platform.UI;
 using Vantor.Feedbacks;
@@ -53,6 +54,17 @@ internal static class EvolveHud
             s.m_Slider = fill;
             s.m_EvolveFeedbacks = feedbacks;
         });
+    }
+
+    /// <summary>Evolve particles fly from a shot cube into the bar, small and quick, not over the whole screen.</summary>
+    public static void AimParticles(UIParticleEmitter emitter, WeaponSlider slider)
+    {
+        emitter.Target = slider.m_Slider!.Transform;
+        emitter.StartSize = 26f;
+        emitter.EndSize = 14f;
+        emitter.ScatterRadius = 40f;
+        emitter.MinLifetime = 0.5f;
+        emitter.MaxLifetime = 0.8f;
     }
 
     private static (Image Image, Text Value, Text Name) Badge(Transform parent, string name, Vector2 anchor, Vector2 pos, Color colour)

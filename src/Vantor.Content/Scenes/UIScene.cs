@@ -291,6 +291,7 @@ public static class UIScene
             Button(debug.Transform, "Debug " + labels[i], labels[i], new Vector2(0f, 0.5f), new Vector2(i * 104f, 0), new Vector2(96, 52), Hex("5A6688"), actions[i], 22);
         debug.SetActive(false);
         var weaponSlider = EvolveHud.Build(v);
+        EvolveHud.AimParticles(evolve, weaponSlider);
         DebugHud.Build(v);
         owner = Finish<GameScreen>(screen, v, s =>
         {

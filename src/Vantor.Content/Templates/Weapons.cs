@@ -23,6 +23,9 @@ public static class Weapons
         var weapons = container.CreateChild("WeaponContainer");
         controller.m_Container = container.Transform;
         controller.m_WeaponContainer = weapons.Transform;
+        // A new weapon pops into the hand with a chime.
+        controller.m_ChangeWeaponFeedbacks = Feedbacks.Set(lean, "ChangeWeaponFeedbacks", Sounds.SoundNames.Merge, Vantor.Feedbacks.VantorFeedbackHaptics.HapticTypes.Medium,
+            0.8f, pulse: weapons.Transform, pulseScale: 1.9f);
         foreach (var look in Series)
         {
             var shooter = Weapon(weapons, look);

@@ -123,6 +123,8 @@ public sealed class TapToPlayScreen : Screen<TapToPlayScreen>
         PlayerData.Instance!.m_Data.m_EvolveLevel += 1;
         m_EvolveButton?.SceneObject.SetActive(false);
         IncrementalManager.Instance?.ResetAllProperties();
+        // The reset is no purchase: the upgrade buttons learn of it here.
+        RefreshButtons();
         EventManager.TriggerEvent(EvolveEvent);
     }
 }

@@ -39,6 +39,7 @@ public sealed class EvolveFlowTests : IDisposable
             p.Step(2);
             Assert.Equal(1, PlayerData.Instance!.m_Data.m_EvolveLevel);
             Assert.Equal(0, IncrementalManager.Instance!.GetProperty("FireRate")!.m_CurrentValueIndex);
+            Assert.Equal("LV 1", p.Text("TapToPlayScreen", "Upgrade FireRate", "Level"));
             Assert.Equal("Rifle", weapon.GetCurrentShooter()!.m_Icon);
             Assert.True(weapon.GetCurrentShooter()!.SceneObject.ActiveInHierarchy);
             Assert.Equal(10f, weapon.m_ShootData.m_Evolve);
