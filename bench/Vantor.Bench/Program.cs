@@ -1,4 +1,6 @@
 using BenchmarkDotNet.Running;
+if (args.Length > 0 && args[0] == "level-alloc")
+    return Vantor.Bench.LevelPlayAllocation.Run(args[1..]);
 
 if (args.Length > 0 && args[0] == "runner-alloc")
     return Vantor.Bench.RunnerPlayAllocation.Run();

@@ -25,6 +25,8 @@ public sealed class Pooler : Component
     protected override void OnCreate()
     {
         var container = LevelManager.Instance?.m_PoolObjectsContainer ?? Transform;
+        // Copies get their bodies now, so handing one out in play allocates nothing.
+        var physics = Vantor.Platform.Physics.PhysicsWorld.Get(World);
         foreach (var pool in m_Pools)
         {
             pool.m_PooledObjects = new Queue<SceneObject>(Math.Max(pool.m_PoolSize, 0));
@@ -34,6 +36,7 @@ public sealed class Pooler : Component
             {
                 var copy = World.Templates.Instantiate(pool.m_ObjectTemplate, container);
                 copy.SetActive(false);
+                physics.Prepare(copy);
                 pool.m_PooledObjects.Enqueue(copy);
             }
         }

@@ -11,6 +11,7 @@ public sealed partial class PhysicsWorld
     private const float ParkDepth = -100_000f;
     private const float ParkSpacing = 4f;
     private int _nextParkSlot;
+    private readonly List<Collider> _preparing = new();
 
     /// <summary>
     /// Pooled objects are switched off and on all the time. Adding and removing Jitter bodies or shapes
@@ -47,6 +48,47 @@ public sealed partial class PhysicsWorld
         }
         int slot = _nextParkSlot++;
         body.Position = new JVector(slot % 1000 * ParkSpacing, ParkDepth, slot / 1000 % 1000 * ParkSpacing);
+        // Asleep, so the solver does not keep a waiting body falling; unparking wakes it.
+        if (body.MotionType != MotionType.Static)
+            body.SetActivationState(false);
+    }
+
+    /// <summary>
+    /// Builds the bodies of an inactive object (a pool's copy) and parks them at once, so that its first
+    /// activation in play reuses them instead of creating bodies, shapes and links.
+    /// Only plain cases are prepared: enabled colliders and rigid body on the object itself.
+    /// </summary>
+    public void Prepare(SceneObject obj)
+    {
+        if (!obj.IsAlive || obj.ActiveInHierarchy)
+            return;
+        var colliders = _bodyColliders;
+        colliders.Clear();
+        obj.GetComponentsInChildren(colliders, includeInactive: true);
+        var rb = obj.GetComponent<Rigidbody>();
+        bool plain = FindRigidbody(obj.Transform) == null && (rb == null || (rb.Enabled && rb.Link == null));
+        for (int i = 0; i < colliders.Count && plain; i++)
+            plain = colliders[i].SceneObject == obj && colliders[i].Enabled && colliders[i].Link == null;
+        if (!plain)
+        {
+            colliders.Clear();
+            return;
+        }
+        // Registering reads the hierarchy: keep our own copy of the list, which Register(Rigidbody) reuses.
+        var list = _preparing;
+        list.Clear();
+        list.AddRange(colliders);
+        colliders.Clear();
+        if (rb != null)
+            Register(rb);
+        for (int i = 0; i < list.Count; i++)
+            Register(list[i]);
+        if (rb?.Link is { Parked: false } shared)
+            Park(shared);
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].Link is { Parked: false } own)
+                Park(own);
+        list.Clear();
     }
 
     /// <summary>Brings a parked body back when its objects are what they were; otherwise drops it to be rebuilt.</summary>

@@ -401,6 +401,36 @@ public class PooledBodyTests
 public class BodyReuseTests
 {
     [Fact]
+    public void APreparedCopySwitchedOnUsesItsParkedBodyAndFallsAndTriggersAsAFreshOne()
+    {
+        using var f = new PhysicsFixture();
+        f.Box("floor", new Vector3(0, -0.5f, 10), new Vector3(20, 1, 20));
+        var zone = f.Box("zone", new Vector3(0, 2, 10), new Vector3(4, 1, 4), trigger: true);
+        var log = zone.AddComponent<ContactLog>();
+        var copy = new SceneObject("ball");
+        copy.SetActive(false);
+        copy.Transform.Position = new Vector3(0, 5, 10);
+        copy.AddComponent<SphereCollider>(s => s.Radius = 0.5f);
+        copy.AddComponent<Rigidbody>();
+        f.Frames(2);
+        int before = f.Physics.Engine.RigidBodies.Count;
+        f.Physics.Prepare(copy);
+        int prepared = f.Physics.Engine.RigidBodies.Count;
+        Assert.True(prepared > before);
+        f.Frames(30);
+        // Parked: found nowhere, and not falling while it waits.
+        Assert.False(f.Physics.Raycast(new Vector3(0, 10, 10), -Vector3.UnitY, out _, 4.8f, ~0));
+        Assert.Empty(log.Events);
+
+        copy.SetActive(true);
+        f.Frames(150);
+        Assert.Equal(prepared, f.Physics.Engine.RigidBodies.Count);
+        Assert.InRange(copy.Transform.Position.Y, 0.4f, 0.6f);
+        Assert.Equal(new[] { "enter ball", "exit ball" }, log.Events);
+    }
+
+
+    [Fact]
     public void ABodyDestroyedWithItsSceneIsReusedCleanly()
     {
         using var f = new PhysicsFixture();
