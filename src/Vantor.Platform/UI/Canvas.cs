@@ -21,4 +21,9 @@ public sealed class Canvas : Component
     public Rect Rect { get; internal set; }
 
     public bool IsScreenSpace => RenderMode != CanvasRenderMode.WorldSpace;
+
+    // The UI system lays out the active canvases it is told of instead of searching every scene each frame.
+    protected internal override void OnActivate() => World.Service<UISystem>().CanvasActivated(this);
+
+    protected internal override void OnDeactivate() => World.Service<UISystem>().CanvasDeactivated(this);
 }

@@ -6,6 +6,11 @@ namespace Vantor.Platform.UI;
 public sealed partial class UISystem
 {
     private int _order;
+    private readonly List<Canvas> _activeCanvases = new();
+    private readonly List<Canvas> _roots = new();
+    private readonly List<Scene> _loadedScenes = new();
+    private readonly List<Transform> _pathA = new();
+    private readonly List<Transform> _pathB = new();
 
     /// <summary>Finds the root canvases and lays out every rectangle under them.</summary>
     public void Layout(World world)
@@ -17,17 +22,32 @@ public sealed partial class UISystem
         _selectables.Clear();
         _order = 0;
         var screen = world.Input.ScreenSize;
+        // The root canvases in hierarchy order (scenes in load order, then objects made outside any
+        // scene), from the active canvases rather than a walk over every object of every scene.
         var scenes = world.Scenes;
+        _loadedScenes.Clear();
         int count = scenes.SceneCount;
         for (int s = 0; s < count; s++)
+            _loadedScenes.Add(scenes.GetSceneAt(s));
+        _loadedScenes.Add(scenes.PersistentScene);
+        _roots.Clear();
+        for (int i = 0; i < _activeCanvases.Count; i++)
         {
-            var roots = scenes.GetSceneAt(s).RootObjects;
-            for (int i = 0; i < roots.Count; i++)
-                FindCanvases(roots[i], screen);
+            var canvas = _activeCanvases[i];
+            if (!IsRootCanvas(canvas))
+                continue;
+            int j = _roots.Count;
+            _roots.Add(canvas);
+            while (j > 0 && ComparePlace(_roots[j - 1], canvas) > 0)
+            {
+                _roots[j] = _roots[j - 1];
+                j--;
+            }
+            _roots[j] = canvas;
         }
-        var persistent = scenes.PersistentScene.RootObjects;
-        for (int i = 0; i < persistent.Count; i++)
-            FindCanvases(persistent[i], screen);
+        for (int i = 0; i < _roots.Count; i++)
+            LayoutCanvas(_roots[i], screen);
+        _roots.Clear();
         // Stable insertion sort by sorting order.
         for (int i = 1; i < _lists.Count; i++)
         {
@@ -44,19 +64,75 @@ public sealed partial class UISystem
             _selectables[i].RefreshState(false);
     }
 
-    private void FindCanvases(SceneObject o, Vector2 screen)
+    internal void CanvasActivated(Canvas canvas)
     {
-        if (!o.ActiveInHierarchy)
-            return;
-        var canvas = o.GetComponent<Canvas>();
-        if (canvas != null && canvas.IsActiveAndEnabled)
+        if (!_activeCanvases.Contains(canvas))
+            _activeCanvases.Add(canvas);
+    }
+
+    internal void CanvasDeactivated(Canvas canvas) => _activeCanvases.Remove(canvas);
+
+    /// <summary>A canvas that a walk from the scene roots would reach first: no active canvas above it, in a loaded scene.</summary>
+    private bool IsRootCanvas(Canvas canvas)
+    {
+        var o = canvas.SceneObject;
+        if (!canvas.IsActiveAndEnabled || !o.ActiveInHierarchy || !ReferenceEquals(o.GetComponent<Canvas>(), canvas))
+            return false;
+        var t = o.Transform;
+        for (var up = t.Parent; up != null; up = up.Parent)
         {
-            LayoutCanvas(canvas, screen);
-            return;
+            if (up.SceneObject.GetComponent<Canvas>() is { IsActiveAndEnabled: true })
+                return false;
+            t = up;
         }
-        var children = o.Transform.Children;
-        for (int i = 0; i < children.Count; i++)
-            FindCanvases(children[i].SceneObject, screen);
+        return SceneRank(t.SceneObject) >= 0 && IndexIn(t.SceneObject.Scene.RootObjects, t.SceneObject) >= 0;
+    }
+
+    private int SceneRank(SceneObject root)
+    {
+        for (int i = 0; i < _loadedScenes.Count; i++)
+            if (ReferenceEquals(_loadedScenes[i], root.Scene))
+                return i;
+        return -1;
+    }
+
+    /// <summary>Orders two root canvases as a depth-first walk of the hierarchy meets them.</summary>
+    private int ComparePlace(Canvas a, Canvas b)
+    {
+        PathOf(a.Transform, _pathA);
+        PathOf(b.Transform, _pathB);
+        var ra = _pathA[0].SceneObject;
+        var rb = _pathB[0].SceneObject;
+        int byScene = SceneRank(ra).CompareTo(SceneRank(rb));
+        if (byScene != 0)
+            return byScene;
+        if (!ReferenceEquals(ra, rb))
+            return IndexIn(ra.Scene.RootObjects, ra).CompareTo(IndexIn(rb.Scene.RootObjects, rb));
+        int n = Math.Min(_pathA.Count, _pathB.Count);
+        for (int i = 1; i < n; i++)
+        {
+            if (ReferenceEquals(_pathA[i], _pathB[i]))
+                continue;
+            var children = _pathA[i - 1].Children;
+            return IndexIn(children, _pathA[i]).CompareTo(IndexIn(children, _pathB[i]));
+        }
+        return _pathA.Count.CompareTo(_pathB.Count);
+    }
+
+    private static void PathOf(Transform t, List<Transform> path)
+    {
+        path.Clear();
+        for (var x = t; x != null; x = x.Parent)
+            path.Add(x);
+        path.Reverse();
+    }
+
+    private static int IndexIn<T>(IReadOnlyList<T> list, T item) where T : class
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i], item))
+                return i;
+        return -1;
     }
 
     private void LayoutCanvas(Canvas canvas, Vector2 screen)
