@@ -1,7 +1,12 @@
 using BenchmarkDotNet.Running;
+if (args.Length > 0 && args[0] == "frame-cost")
+    return Vantor.Bench.FrameCost.Run(args[1..]);
+if (args.Length > 0 && args[0] == "kill-soak")
+    return Vantor.Bench.KillSoak.Run(args[1..]);
+if (args.Length > 1 && args[0] == Vantor.Bench.KillSoak.ChildCommand)
+    return Vantor.Bench.KillSoak.Child(args[1]);
 if (args.Length > 0 && args[0] == "level-alloc")
     return Vantor.Bench.LevelPlayAllocation.Run(args[1..]);
-
 if (args.Length > 0 && args[0] == "runner-alloc")
     return Vantor.Bench.RunnerPlayAllocation.Run();
 if (args.Length > 0 && args[0] == "showcase-alloc")

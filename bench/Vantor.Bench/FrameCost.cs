@@ -1,0 +1,95 @@
+using System.Diagnostics;
+using System.Globalization;
+using Vantor.Content;
+using Vantor.Managers;
+using Vantor.Platform;
+using Vantor.Platform.Physics;
+using Vantor.RunnerGenerator;
+
+namespace Vantor.Bench;
+
+/// <summary>
+/// Headless play of levels as authored: simulated seconds per wall second, frame times, and the frame's
+/// cost against Jitter's own step and the physics facade's step (syncs, write-back, events) in the same
+/// run. "busy" adds the busiest gameplay frame: the runner level with a weapon firing fast enough to
+/// keep about 300 bullets in flight.
+/// Run: dotnet run -c Release --project bench/Vantor.Bench -- frame-cost [SCENE ... | busy]
+/// </summary>
+public static class FrameCost
+{
+    public static int Run(string[] scenes)
+    {
+        if (scenes.Length == 0)
+            scenes = new[] { "LevelRun", "LevelShowcase", "Level1", "busy" };
+        var inv = CultureInfo.InvariantCulture;
+        int frames = int.Parse(Environment.GetEnvironmentVariable("VANTOR_FRAMES") ?? "1400", inv);
+        foreach (var name in scenes)
+        {
+            bool busy = name == "busy";
+            string scene = busy ? "LevelRun" : name;
+            string dir = Path.Combine(Path.GetTempPath(), "vantor-bench-" + Guid.NewGuid().ToString("N"));
+            using (var world = new World(new WorldOptions { DataDirectory = dir, ResourcesRoot = GameContent.ResourcesRoot }))
+            using (world.Enter())
+            {
+                GameContent.Install(world);
+                // Warm the code paths on a first play of the level, then measure a fresh one.
+                world.Scenes.LoadNow(scene);
+                world.Loop.Run(600);
+                world.Scenes.LoadNow(scene);
+                for (int i = 0; i < 60 && busy && StandalonePlay.Instance?.m_Playing != true; i++)
+                    world.Loop.Step();
+                if (busy)
+                {
+                    var data = LevelManager.Instance!.m_Runner!.m_RunnerShooterController!.m_ShootData;
+                    data.SetFireRate(12f);
+                    data.SetSpread(3);
+                    data.SetRange(120f);
+                }
+                world.Loop.Run(busy ? 300 : 120);
+                var physics = PhysicsWorld.Get(world);
+                var timed = new TimedPhysics(physics);
+                world.Loop.Physics = timed;
+                long jitterTicks = 0, jitterStart = 0;
+                physics.Engine.PreStep += _ => jitterStart = Stopwatch.GetTimestamp();
+                physics.Engine.PostStep += _ => jitterTicks += Stopwatch.GetTimestamp() - jitterStart;
+                var frameMs = new double[frames];
+                double simStart = world.Time.Time;
+                long t0 = Stopwatch.GetTimestamp();
+                for (int i = 0; i < frames; i++)
+                {
+                    long f0 = Stopwatch.GetTimestamp();
+                    world.Loop.Step();
+                    frameMs[i] = (Stopwatch.GetTimestamp() - f0) * 1000.0 / Stopwatch.Frequency;
+                }
+                long total = Stopwatch.GetTimestamp() - t0;
+                double wall = total / (double)Stopwatch.Frequency;
+                double sim = world.Time.Time - simStart;
+                Array.Sort(frameMs);
+                Console.WriteLine((busy ? "busiest frame (LevelRun, ~300 bullets)" : scene) + ": " + frames.ToString(inv) + " frames, "
+                    + (sim / wall).ToString("0", inv) + " simulated s per wall s, frame ms p50/p99/max "
+                    + frameMs[frames / 2].ToString("0.000", inv) + " / " + frameMs[(int)(frames * 0.99)].ToString("0.000", inv) + " / "
+                    + frameMs[^1].ToString("0.000", inv) + ", frame / Jitter step "
+                    + (total / (double)Math.Max(1, jitterTicks)).ToString("0.00", inv) + ", physics step / Jitter step "
+                    + (timed.Ticks / (double)Math.Max(1, jitterTicks)).ToString("0.00", inv));
+            }
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+        return 0;
+    }
+
+    private sealed class TimedPhysics : IPhysicsSimulation
+    {
+        private readonly IPhysicsSimulation _inner;
+
+        public TimedPhysics(IPhysicsSimulation inner) => _inner = inner;
+
+        public long Ticks { get; private set; }
+
+        public void Step(float fixedDeltaTime)
+        {
+            long t = Stopwatch.GetTimestamp();
+            _inner.Step(fixedDeltaTime);
+            Ticks += Stopwatch.GetTimestamp() - t;
+        }
+    }
+}
