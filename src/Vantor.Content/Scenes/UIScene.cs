@@ -63,12 +63,21 @@ public static class UIScene
         visual.AddComponent<RectTransform>();
         visual.AddComponent<Canvas>(c => c.SortingOrder = order);
         visual.AddComponent<CanvasScaler>(s => s.ReferenceResolution = new Vector2(540, 960));
+        visual.AddComponent<CanvasGroup>();
         return (screen, visual.Transform);
+    }
+
+    /// <summary>Shows the visual root and fades it in.</summary>
+    private static FeedbackSet ShowFeedback(SceneObject screen, Transform visual)
+    {
+        var show = Toggle(screen, visual.SceneObject, true);
+        show.Add(new FeedbackAlpha { Target = visual.SceneObject.GetComponent<CanvasGroup>(), FromAlpha = 0f, ToAlpha = 1f, Duration = 0.18f });
+        return show;
     }
 
     private static T Finish<T>(SceneObject screen, Transform visual, Action<T> init) where T : Screen<T>, new()
     {
-        var show = Toggle(screen, visual.SceneObject, true);
+        var show = ShowFeedback(screen, visual);
         var hide = Toggle(screen, visual.SceneObject, false);
         var component = screen.AddComponent<T>(s =>
         {
@@ -420,7 +429,7 @@ public static class UIScene
             m.m_PrettyValue = true;
             m.m_IndicatorCurve = AnimationCurve.Flat((0f, 0f), (0.5f, 6f), (1f, 0f));
         });
-        var show = Toggle(screen, v.SceneObject, true);
+        var show = ShowFeedback(screen, v);
         show.Add(new FeedbackSetActive { TargetObject = reward, StateOnPlay = ActiveStates.Inactive });
         var hide = Toggle(screen, v.SceneObject, false);
         owner = screen.AddComponent<CompletedScreen>(s =>

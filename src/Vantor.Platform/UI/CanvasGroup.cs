@@ -1,9 +1,10 @@
+using Vantor.Platform.Feedbacks;
 using Vantor.Platform.Scenes;
 
 namespace Vantor.Platform.UI;
 
 /// <summary>Fades and switches off interaction for everything under its object.</summary>
-public sealed class CanvasGroup : Component
+public sealed class CanvasGroup : Component, IAlphaTarget
 {
     /// <summary>Multiplies the alpha of every graphic below (nested groups multiply).</summary>
     public float Alpha { get; set; } = 1f;
