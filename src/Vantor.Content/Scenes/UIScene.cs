@@ -429,7 +429,8 @@ public static class UIScene
             m.m_PrettyValue = true;
             m.m_IndicatorCurve = AnimationCurve.Flat((0f, 0f), (0.5f, 6f), (1f, 0f));
         });
-        var show = ShowFeedback(screen, v);
+        // The completed panel shows at once: the level's last frame (a watcher's screenshot) shows it whole.
+        var show = Toggle(screen, v.SceneObject, true);
         show.Add(new FeedbackSetActive { TargetObject = reward, StateOnPlay = ActiveStates.Inactive });
         var hide = Toggle(screen, v.SceneObject, false);
         owner = screen.AddComponent<CompletedScreen>(s =>
