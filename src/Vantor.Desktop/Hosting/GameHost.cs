@@ -38,13 +38,14 @@ internal static class GameHost
     /// Installs the content, checks that every data asset and level loads, and opens the first scene: the
     /// boot scene, or the one asked for. Content that does not load stops the run here, with one line.
     /// </summary>
-    public static void Boot(World world, ProgramOptions options)
+    public static void Boot(World world, ProgramOptions options, bool checkContent = true)
     {
         GameContent.Install(world);
         string first = options.Scene ?? GameContent.BootScene;
         if (!world.Scenes.IsRegistered(first))
             throw new StartupException("--scene expects a scene name; there is no scene '" + first + "' (known: " + string.Join(", ", world.Scenes.BuilderNames) + ")");
-        Fail(world, ContentCheck.FirstProblem(world));
+        if (checkContent)
+            Fail(world, ContentCheck.FirstProblem(world));
         Fail(world, world.Scenes.LoadNow(first).BuildError);
     }
 

@@ -13,7 +13,7 @@ internal static class SimulationSession
     private const int FramesPerLevel = 60 * 60 * 12;
 
     /// <summary>Plays the session; returns null, or why the bot gave up.</summary>
-    public static string? Play(SimulateOptions o, int session, string folder)
+    public static string? Play(SimulateOptions o, int session, string folder, bool checkContent)
     {
         if (Directory.Exists(folder))
             Directory.Delete(folder, true);
@@ -28,7 +28,7 @@ internal static class SimulationSession
         };
         using var world = GameHost.CreateWorld(options, logToFile: false);
         using var scope = world.Enter();
-        GameHost.Boot(world, options);
+        GameHost.Boot(world, options, checkContent);
         var bot = new AutoplayBot(world);
         world.Loop.InputSource = bot;
         int started = 0;
@@ -49,6 +49,32 @@ internal static class SimulationSession
         AnalyticsService.Of(world).Flush();
         world.Log.Flush();
         return failure;
+    }
+
+    /// <summary>Loads every data asset and level once in a world of its own; the first problem, or null.</summary>
+    public static string? CheckContent(SimulateOptions o)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "vantor-check-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var options = new ProgramOptions { DataDir = dir, Headless = true, RemoteConfig = o.RemoteConfig, Content = o.Content };
+            using var world = GameHost.CreateWorld(options, logToFile: false);
+            using var scope = world.Enter();
+            try
+            {
+                GameHost.Boot(world, options);
+            }
+            catch (StartupException e)
+            {
+                return e.Message;
+            }
+            return null;
+        }
+        finally
+        {
+            if (Directory.Exists(dir))
+                Directory.Delete(dir, true);
+        }
     }
 
     // The record the game saved last, kept as it was when play of the level began.

@@ -65,6 +65,10 @@ internal static class Simulator
     private static int Play(SimulateOptions o)
     {
         var (first, count) = o.ShardRange();
+        // Content that does not load stops the study before any session; the sessions then skip the check.
+        string? problem = SimulationSession.CheckContent(o);
+        if (problem != null)
+            throw new StartupException(problem);
         var rows = new ConcurrentBag<LevelRow>();
         var failures = new ConcurrentDictionary<int, string>();
         var clock = Stopwatch.StartNew();
@@ -77,7 +81,7 @@ internal static class Simulator
                 string? failure;
                 try
                 {
-                    failure = SimulationSession.Play(o, session, folder);
+                    failure = SimulationSession.Play(o, session, folder, checkContent: false);
                 }
                 catch (StartupException e)
                 {
