@@ -49,6 +49,7 @@ public sealed class AutoplayBot : IInputSource
     private int _fails;
     private double _meterSince = -1;
     private long _meterBest;
+    private double _meterTapAt;
     private int _purchases;
 
     public AutoplayBot(World world, AutoplayPace pace = AutoplayPace.Fast)
@@ -273,7 +274,8 @@ public sealed class AutoplayBot : IInputSource
         return worth * (0.85f + 0.3f * (float)_random.NextDouble()) / price;
     }
 
-    // Claim when the meter's bonus is at its best seen in a sweep, as a watching player does.
+    // Half the time the bot waits for the meter's bonus to come round to its best, as a watching player
+    // does; otherwise it taps at a moment of its own, as a hurried one does.
     private bool ClaimNow(Button claim)
     {
         long bonus = ReadAmount(claim.SceneObject, "Bonus");
@@ -281,10 +283,13 @@ public sealed class AutoplayBot : IInputSource
         {
             _meterSince = Now;
             _meterBest = bonus;
+            _meterTapAt = _random.NextDouble() < 0.5 ? 0.3 + 1.7 * _random.NextDouble() : -1;
             return false;
         }
         _meterBest = Math.Max(_meterBest, bonus);
         double watched = Now - _meterSince;
+        if (_meterTapAt >= 0)
+            return watched >= _meterTapAt;
         return (watched > 1.3 && bonus >= _meterBest) || watched > 4.0;
     }
 
