@@ -152,6 +152,9 @@ internal static class Gates
             float x = -Width * 0.5f + 0.15f + step * (i + 0.5f);
             var plate = Shape(o, "Plate" + i, PrimitiveKind.Cube, new Vector3(x, (Height - 0.15f) * 0.5f, 0f), new Vector3(step * 0.78f, Height - 0.25f, 0.16f), m.Steel);
             Shape(plate.SceneObject, "Stripe", PrimitiveKind.Cube, new Vector3(0f, 0.18f, -0.55f), new Vector3(1.02f, 0.06f, 0.2f), m.Stripe);
+            // The body and collider it falls with, off until it falls.
+            plate.SceneObject.AddComponent<BoxCollider>(b => b.Enabled = false);
+            plate.SceneObject.AddComponent<Rigidbody>(b => b.Enabled = false);
             lockObstacle.m_Plates.Add(plate.Transform);
         }
         o.CreateChild("Health").AddComponent<ModuleDamageable>(d =>

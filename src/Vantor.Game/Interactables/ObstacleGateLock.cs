@@ -1,4 +1,3 @@
-using Vantor.Core.Utilities;
 using Vantor.Game;
 using Vantor.Platform.Physics;
 
@@ -49,15 +48,32 @@ public sealed class ObstacleGateLock : Obstacle
         var obj = plate.SceneObject;
         // A falling plate is scenery: bullets fly past it.
         obj.Layer = PhysicsWorld.Get(World).Layers.NameToLayer("Ignore Raycast");
-        obj.AddComponent<BoxCollider>();
-        var rb = obj.AddComponent<Rigidbody>();
+        // Templates may bring them switched off, so a falling plate makes nothing new.
+        var box = obj.GetComponent<BoxCollider>() ?? obj.AddComponent<BoxCollider>();
+        box.Enabled = true;
+        var rb = obj.GetComponent<Rigidbody>() ?? obj.AddComponent<Rigidbody>();
+        rb.Enabled = true;
         var random = World.Random;
         int u = random.Range(5, 10);
         float r = random.Range(-7.5f, 7.5f);
         var push = Vector3.UnitY * u + Vector3.UnitX * r;
         rb.AddForce(push, ForceMode.Impulse);
         rb.AddTorque(push, ForceMode.Impulse);
-        var world = World;
-        Utilities.DelayedCall(PlateLife, () => world.Destroy(obj));
+        _falling.Add((obj, World.Time.Time + PlateLife));
+    }
+
+    private readonly List<(SceneObject Plate, double Gone)> _falling = new(8);
+
+    // Fallen plates go after a while.
+    protected override void OnFrame()
+    {
+        double now = World.Time.Time;
+        for (int i = _falling.Count - 1; i >= 0; i--)
+        {
+            if (_falling[i].Gone > now)
+                continue;
+            World.Destroy(_falling[i].Plate);
+            _falling.RemoveAt(i);
+        }
     }
 }

@@ -212,12 +212,15 @@ public sealed class GateTests : IDisposable
         Assert.Equal(3, lockObstacle.m_Plates.Count(p => p.SceneObject.ActiveSelf));
         Assert.Equal(3, lockObstacle.tempList.Count);
         var mid = gate.m_MidPoint!.Position;
+        var first = lockObstacle.tempList[0];
+        var rest = first.Position;
         for (int hit = 1; hit <= 3; hit++)
         {
             _rig.Fire(new Vector3(mid.X, mid.Y, mid.Z - 2.5f), 1f);
             Assert.Equal(3 - hit, lockObstacle.tempList.Count);
             Assert.Equal(hit == 3 ? Interactable.State.Broken : Interactable.State.None, lockObstacle.m_State);
         }
+        Assert.True(Vector3.Distance(rest, first.Position) > 0.3f, "the plate did not move");
         // The lock took every bullet so far; now the gate is open to shots and to the runner.
         Assert.Equal(5f, gate.m_Value, 4);
         Assert.False(lockObstacle.m_Colliders[0].Enabled);
@@ -225,6 +228,9 @@ public sealed class GateTests : IDisposable
         Assert.Equal(7f, gate.m_Value, 4);
         _rig.RunTo(31f);
         Assert.Equal(Interactable.State.Interacted, gate.m_State);
+        // The plates are cleared away five seconds after they fell.
+        _rig.Step(300);
+        Assert.False(first.SceneObject.IsAlive);
     }
 
     [Fact]
