@@ -31,15 +31,18 @@ internal static class FinishTemplate
         ChequeredLine(root, -1.5f);
         var cannons = Arch(root, -1f, "FINISH", new Color(1f, 0.35f, 0.3f));
         GateArea(root);
+        var balls = GateAreaTemplate.Build(root);
 
-        // High behind the arch: the dancing runner in front, the gate area beyond.
-        var target = root.CreateChild("CameraTarget", new Vector3(0f, 0.5f, 5f));
-        finish.m_BallFollowerCamera = Camera(root, "BallFollowerCamera", target.Transform, new Vector3(0f, 12.5f, -14f), 55f);
-        finish.m_BallFollowerCamera.SceneObject.AddComponent<CameraFraming>();
+        // The ball camera looks square at the gate area's board and follows the balls down it.
+        finish.m_BallFollowerCamera = Camera(root, "BallFollowerCamera", balls.Transform, new Vector3(0f, 0f, -45f), 40f);
+        finish.m_BallFollowerCamera.LookAt = null;
+        finish.m_BallFollowerCamera.Lens = CameraLens.Default with { Orthographic = true, OrthographicSize = 16f, FarClip = 200f };
+        finish.m_BallFollowerCamera.SceneObject.AddComponent<CameraFraming>(f => { f.MinimumOrthoSize = 14f; f.MaximumOrthoSize = 18f; });
         var gates = root.CreateChild("GateAreaCentre", new Vector3(0f, 0f, 11f));
         finish.m_GateAreaCamera = Camera(root, "GateAreaCamera", gates.Transform, new Vector3(0f, 15f, -9f), 50f);
 
-        root.AddComponent<FinishCelebration>(c => c.m_CelebrationFeedbacks = Celebration.Feedbacks(root, cannons, dance: false));
+        // The ball run completes the level.
+        root.AddComponent<FinishCelebration>(c => { c.m_CelebrationFeedbacks = Celebration.Feedbacks(root, cannons, dance: false); c.m_CompleteLevel = false; });
     }
 
     /// <summary>A black and white line across the road.</summary>
@@ -83,7 +86,7 @@ internal static class FinishTemplate
         return [.. left, .. right];
     }
 
-    // Bare for now: the floor, its rails and the ten numbered slots the finish gates will stand in.
+    // The ground the gate area's board stands on, with its rails.
     private static void GateArea(SceneObject root)
     {
         Shape(root, "Gate Area", PrimitiveKind.Cube, new Vector3(0f, -0.14f, 13f), new Vector3(14f, 0.3f, 26f), new Material("Gate Area", Slate));
@@ -91,21 +94,6 @@ internal static class FinishTemplate
         Shape(root, "Gate Area Rim", PrimitiveKind.Cube, new Vector3(0f, 0.03f, 0.1f), new Vector3(14f, 0.08f, 0.2f), gold);
         Shape(root, "Rail Left", PrimitiveKind.Cube, new Vector3(-6.9f, 0.3f, 13f), new Vector3(0.2f, 0.6f, 26f), gold);
         Shape(root, "Rail Right", PrimitiveKind.Cube, new Vector3(6.9f, 0.3f, 13f), new Vector3(0.2f, 0.6f, 26f), gold);
-        var frame = Unlit("Gate Slot Frame", 0.62f, 0.7f, 0.9f);
-        var pad = Unlit("Gate Slot", 0.3f, 0.35f, 0.5f);
-        for (int row = 0; row < 2; row++)
-        {
-            for (int i = 0; i < 5; i++)
-            {
-                var at = new Vector3(-5.2f + 2.6f * i, 0.02f, 8f + 4f * row);
-                Shape(root, "Gate Slot Frame", PrimitiveKind.Cube, at, new Vector3(2.2f, 0.03f, 2.2f), frame);
-                Shape(root, "Gate Slot", PrimitiveKind.Cube, at + new Vector3(0f, 0.01f, 0f), new Vector3(1.9f, 0.03f, 1.9f), pad);
-                var label = root.CreateChild("Gate Slot Number", at + new Vector3(0f, 0.05f, 0f));
-                label.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
-                int number = row * 5 + i + 1;
-                label.AddComponent<WorldText>(t => { t.Text = number.ToString(System.Globalization.CultureInfo.InvariantCulture); t.Size = 0.9f; t.Color = new Color(0.62f, 0.7f, 0.9f); t.Bold = true; });
-            }
-        }
     }
 
     public static VirtualCamera Camera(SceneObject root, string name, Transform target, Vector3 offset, float fov) =>

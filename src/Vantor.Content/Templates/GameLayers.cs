@@ -8,13 +8,22 @@ public static class GameLayers
     public const string Bullet = "Bullet";
     public const string Player = "Player";
     public const string PlayerTag = "Player";
+    public const string Ball = "Ball";
+    public const string Chain = "Chain";
+    public const string FinishSlot = "FinishSlot";
 
     /// <summary>Names the layers; bullets touch nothing physically, their casts do the hitting.</summary>
     public static void Register(World world)
     {
         var layers = PhysicsWorld.Get(world).Layers;
         int bullet = layers.Add(Bullet);
-        layers.Add(Player);
+        int player = layers.Add(Player);
+        // Balls fall in the gate area: they touch walls, chains and each other, never the runner or the slots.
+        int ball = layers.Add(Ball);
+        layers.Add(Chain);
+        int slot = layers.Add(FinishSlot);
+        layers.IgnoreLayerCollision(ball, player);
+        layers.IgnoreLayerCollision(ball, slot);
         for (int i = 0; i < PhysicsLayers.Count; i++)
             layers.IgnoreLayerCollision(bullet, i);
     }

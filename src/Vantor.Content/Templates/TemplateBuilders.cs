@@ -33,6 +33,8 @@ public static class TemplateBuilders
         world.Templates.Register(TemplateNames.Barrel, Collectibles.Barrel);
         world.Templates.Register(TemplateNames.BarrelArea, Collectibles.BarrelArea);
         world.Templates.Register(TemplateNames.ThinTarget, root => LevelObjects.Block(root, new Vector3(2.4f, 2.6f, 0.08f), 10f, new Color(0.62f, 0.3f, 0.95f)));
+        world.Templates.Register(TemplateNames.Ball, BallRunTemplates.Ball);
+        world.Templates.Register(TemplateNames.DartSlice, BallRunTemplates.DartSlice);
         world.Templates.Register(TemplateNames.Finish, FinishTemplate.Build);
         world.Templates.Register(TemplateNames.PlatformFinish, EndingTemplates.FinishLine);
         world.Templates.Register(TemplateNames.EndingRunOut, EndingTemplates.RunOut);

@@ -80,4 +80,10 @@ public static class TemplateNames
     public const string Tree = "Tree";
     public const string Pine = "Pine";
     public const string Rock = "Rock";
+
+    /// <summary>A ball of the ball run (spawned by the gate area, not placed in levels).</summary>
+    public const string Ball = "Ball";
+
+    /// <summary>A dart-board slice: every hit adds "DartSlice.m_BallCountWillSpawned" balls to the ball run.</summary>
+    public const string DartSlice = "DartSlice";
 }

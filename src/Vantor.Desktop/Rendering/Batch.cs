@@ -4,7 +4,7 @@ using Vantor.Platform.Rendering;
 namespace Vantor.Desktop.Rendering;
 
 /// <summary>What makes renderers drawable in one instanced call.</summary>
-internal readonly record struct BatchKey(int Mesh, ShaderKind Shader, Color Color, float Percent);
+internal readonly record struct BatchKey(int Mesh, ShaderKind Shader, Color Color, float Percent, bool Glossy = false);
 
 /// <summary>Instance matrices (raylib layout) of one mesh, shading and colour for this frame.</summary>
 internal sealed class Batch

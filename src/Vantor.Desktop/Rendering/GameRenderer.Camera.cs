@@ -83,7 +83,7 @@ internal sealed unsafe partial class GameRenderer
             if (slot < 0)
                 continue;
             float percent = r.HasFloat(Material.Percent) ? r.EffectiveFloat(Material.Percent) : 2f;
-            var key = new BatchKey(slot, mat.Shader, color, percent);
+            var key = new BatchKey(slot, mat.Shader, color, percent, mat.GetFloat(Material.Gloss) > 0f);
             if (!_batches.TryGetValue(key, out var batch))
             {
                 batch = _spare.Count > 0 ? _spare[^1] : new Batch();
@@ -103,7 +103,7 @@ internal sealed unsafe partial class GameRenderer
     private void DrawBatch(Batch b)
     {
         var k = b.Key;
-        SetShaderValue(_shader, _locLit, k.Shader is ShaderKind.Unlit or ShaderKind.Additive ? 0f : 1f, ShaderUniformDataType.Float);
+        SetShaderValue(_shader, _locLit, k.Shader is ShaderKind.Unlit or ShaderKind.Additive ? 0f : k.Glossy ? 2f : 1f, ShaderUniformDataType.Float);
         SetShaderValue(_shader, _locPercent, k.Percent, ShaderUniformDataType.Float);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(k.Color);
         bool twoSided = _meshes.IsTwoSided(k.Mesh);

@@ -1,6 +1,6 @@
 namespace Vantor.Desktop.Rendering;
 
-/// <summary>GLSL 330 of the instanced mesh shader: diffuse sun, ambient, linear fog, optional fill by "_Percent".</summary>
+/// <summary>GLSL 330 of the instanced mesh shader: diffuse sun, ambient, linear fog, optional fill by "_Percent", gloss.</summary>
 internal static class Shaders
 {
     public const string InstancedVs = @"#version 330
@@ -30,6 +30,13 @@ void main() {
     if (dot(n, viewPos - fragPosition) < 0.0) n = -n;
     float ndl = max(dot(n, -normalize(lightDir)), 0.0);
     vec3 c = lit > 0.5 ? base.rgb * (ambient + lightColor * ndl) : base.rgb;
+    // lit 2: glossy, a tight highlight of the sun and a soft rim.
+    if (lit > 1.5) {
+        vec3 v = normalize(viewPos - fragPosition);
+        vec3 h = normalize(v - normalize(lightDir));
+        c += lightColor * pow(max(dot(n, h), 0.0), 48.0) * 0.9;
+        c += vec3(0.18) * pow(1.0 - max(dot(n, v), 0.0), 3.0);
+    }
     if (fogOn > 0.5) {
         float f = clamp((fogEnd - length(viewPos - fragPosition)) / max(fogEnd - fogStart, 0.0001), 0.0, 1.0);
         c = mix(fogColor, c, f);

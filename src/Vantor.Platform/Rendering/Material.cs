@@ -6,6 +6,9 @@ public sealed class Material
     public const string BaseColor = "_BaseColor";
     public const string Percent = "_Percent";
 
+    /// <summary>Above 0 a lit material gets a specular highlight and a rim (glossy plastic).</summary>
+    public const string Gloss = "_Glossiness";
+
     private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
 

@@ -124,14 +124,15 @@ public sealed class FinishTests : IDisposable
     {
         var runner = PlayNearTheFinish(2f, shootWindow: 1.5f);
         int frames = 0;
-        while (StandalonePlay.Instance!.m_Outcome == StandalonePlay.Outcome.None && frames < 900)
+        while (StandalonePlay.Instance!.m_Outcome == StandalonePlay.Outcome.None && frames < 1200)
         {
             Step();
             frames++;
         }
         Assert.Equal(StandalonePlay.Outcome.Completed, StandalonePlay.Instance.m_Outcome);
-        // Finish touch + centring 0.25 s + window 1.5 s + 2 s + the celebration's 1.5 s.
-        Assert.InRange(frames * Frame, 5.2f, 6.2f);
+        // Finish touch + centring 0.25 s + window 1.5 s + 2 s, then the empty ball run: the pool opens 1 s
+        // later, 3 s without a counted ball, 2 s to the reward view and 4 s on it.
+        Assert.InRange(frames * Frame, 13.7f, 14.7f);
         Assert.Equal(Runner.AnimationState.Dance, runner.m_AnimState);
         Assert.False(StandalonePlay.Instance.m_Playing);
     }

@@ -1,0 +1,162 @@
+using System.Globalization;
+using Vantor.Core.Utilities;
+using Vantor.Managers;
+using Vantor.Platform.Cameras;
+using Vantor.Platform.Rendering;
+
+/// <summary>
+/// Holds the balls the dart slices earned and spawns them one by one onto the two guide paths; once the
+/// runner is at its finish and nothing is left to spawn, it opens the pool.
+/// </summary>
+public sealed class BallSpawner : SingletonComponent<BallSpawner>
+{
+    public enum BallSpawnerState
+    {
+        Idle = 0,
+        Spawn = 1,
+        SpawnFinished = 2,
+    }
+
+    /// <summary>Seconds from the end of spawning to the opening of the pool.</summary>
+    public const float ReleaseDelay = 1f;
+
+    /// <summary>The ball to create.</summary>
+    public Template? m_BallTemplate;
+
+    public BallSpawnerState m_State;
+
+    /// <summary>Seconds between spawned balls.</summary>
+    public float m_SpawnInterval = 0.1f;
+
+    public float m_SpawnTimer;
+
+    /// <summary>Balls still to spawn.</summary>
+    public int m_SpawnCount;
+
+    public int m_SpawnedBallCount;
+
+    /// <summary>The group the ball camera frames: every ball in play.</summary>
+    public CameraTargetGroup? m_TargetGroup;
+
+    /// <summary>Shows the balls spawned so far.</summary>
+    public WorldText? m_BallCountText;
+
+    private readonly List<Ball> _balls = new();
+    private int _shownCount = -1;
+
+    /// <summary>The live balls of the run, in creation order.</summary>
+    public IReadOnlyList<Ball> Balls => _balls;
+
+    protected override void OnFirstFrame()
+    {
+        m_State = BallSpawnerState.Idle;
+        m_SpawnTimer = 0f;
+        ShowCount();
+    }
+
+    public void AddBallToSpawn(int count)
+    {
+        if (m_State == BallSpawnerState.SpawnFinished)
+            return;
+        m_State = BallSpawnerState.Spawn;
+        m_SpawnCount += count;
+    }
+
+    protected override void OnFrame()
+    {
+        switch (m_State)
+        {
+            case BallSpawnerState.Idle:
+                // Nothing was earned: the run still has to open its (empty) pool and end.
+                if (RunnerAtFinish())
+                    FinishSpawning();
+                break;
+            case BallSpawnerState.Spawn:
+                m_SpawnTimer += World.Time.DeltaTime;
+                if (m_SpawnCount <= 0)
+                {
+                    if (RunnerAtFinish())
+                        FinishSpawning();
+                }
+                else if (m_SpawnTimer >= m_SpawnInterval)
+                {
+                    SpawnBall();
+                    m_SpawnedBallCount++;
+                    m_SpawnTimer = 0f;
+                }
+                ShowCount();
+                break;
+            case BallSpawnerState.SpawnFinished:
+                m_SpawnTimer += World.Time.DeltaTime;
+                if (m_SpawnTimer >= ReleaseDelay)
+                {
+                    BallPoolController.Instance?.ReleaseBalls();
+                    EventManager.TriggerEvent("BallsReleased");
+                }
+                break;
+        }
+    }
+
+    private void FinishSpawning()
+    {
+        m_State = BallSpawnerState.SpawnFinished;
+        m_SpawnTimer = 0f;
+    }
+
+    private static bool RunnerAtFinish() =>
+        LevelManager.Instance?.m_Runner is { } runner && runner.m_State == Vantor.RunnerGenerator.Runner.State.Finish;
+
+    /// <summary>Creates the next ball at the spawner and sends it down the left path on even counts, the right on odd.</summary>
+    public void SpawnBall()
+    {
+        m_SpawnCount--;
+        var ball = Create(Transform.Position);
+        if (ball == null)
+            return;
+        var pool = BallPoolController.Instance;
+        var path = m_SpawnedBallCount % 2 == 0 ? pool?.m_LeftSpline : pool?.m_RightSpline;
+        if (path != null)
+            ball.StartJourney(path);
+        else
+            ball.StartDrifting();
+        m_TargetGroup?.AddMember(ball.Transform, 0.5f, 1f);
+    }
+
+    /// <summary>A ball born at a finish gate: it drifts at once with a small random push.</summary>
+    public void SpawnBallAtPosition(Vector3 position)
+    {
+        var ball = Create(position);
+        if (ball == null)
+            return;
+        ball.StartDrifting();
+        var random = World.Random;
+        ball.m_Rigidbody?.AddForce(new Vector3(random.Range(-1f, 1f), random.Range(-3f, -1f), 0f));
+        m_TargetGroup?.AddMember(ball.Transform, 1f, 0f);
+    }
+
+    /// <summary>Takes a ball out of the camera's group.</summary>
+    public void RemoveBall(Transform ballTransform) => m_TargetGroup?.RemoveMember(ballTransform);
+
+    internal void Forget(Ball ball) => _balls.Remove(ball);
+
+    private Ball? Create(Vector3 position)
+    {
+        if (m_BallTemplate == null)
+        {
+            World.Log.Error("[BallSpawner] No ball template.", this);
+            return null;
+        }
+        var ball = World.Templates.Instantiate(m_BallTemplate, null, position, Quaternion.Identity).GetComponent<Ball>();
+        if (ball != null)
+            _balls.Add(ball);
+        return ball;
+    }
+
+    private void ShowCount()
+    {
+        if (m_BallCountText == null || _shownCount == m_SpawnedBallCount)
+            return;
+        _shownCount = m_SpawnedBallCount;
+        m_BallCountText.Text = m_SpawnedBallCount.ToString("0", CultureInfo.InvariantCulture);
+    }
+}
