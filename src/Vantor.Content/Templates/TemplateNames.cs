@@ -21,6 +21,12 @@ public static class TemplateNames
     /// <summary>The finish line of a level that goes on into the gate area.</summary>
     public const string Finish = "Finish";
 
+    /// <summary>A ball of the ball run (spawned by the gate area, not placed in levels).</summary>
+    public const string Ball = "Ball";
+
+    /// <summary>A dart-board slice: every hit adds "DartSlice.m_BallCountWillSpawned" balls to the ball run.</summary>
+    public const string DartSlice = "DartSlice";
+
     /// <summary>A value gate: "GateDefault.m_GateType" Damage, FireRate or Range, "GateDefault.m_Value".</summary>
     public const string Gate = "Gate";
 
@@ -80,10 +86,4 @@ public static class TemplateNames
     public const string Tree = "Tree";
     public const string Pine = "Pine";
     public const string Rock = "Rock";
-
-    /// <summary>A ball of the ball run (spawned by the gate area, not placed in levels).</summary>
-    public const string Ball = "Ball";
-
-    /// <summary>A dart-board slice: every hit adds "DartSlice.m_BallCountWillSpawned" balls to the ball run.</summary>
-    public const string DartSlice = "DartSlice";
 }
