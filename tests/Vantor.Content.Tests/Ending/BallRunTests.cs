@@ -154,6 +154,7 @@ public sealed class BallRunTests : IDisposable
         Open();
         Area.m_RequiredBallCount = [10, 20, 30];
         long coins = PlayerData.Instance!.m_Data.m_InGameCurrencies.m_Coin.m_Value;
+        var money = Vantor.IncrementalIdle.IncrementalManager.Instance!.GetProperty("Money")!.GetCurrentValue().m_Value;
         float chainY = GateAreaTemplate.ChainY[0];
         // Ten balls, one by one, land on the first chain or on balls already counted there.
         for (int i = 0; i < 10; i++)
@@ -178,9 +179,7 @@ public sealed class BallRunTests : IDisposable
         Assert.InRange(At("Completed") - At("LevelFinished"), 6f - 0.05f, 6f + 0.05f);
         var reward = Area.m_RewardObject!;
         Assert.True(reward.ActiveSelf);
-        Step(Frames(2f));
-        Assert.Empty(Spawner.Balls);
-        var money = Vantor.IncrementalIdle.IncrementalManager.Instance!.GetProperty("Money")!.GetCurrentValue().m_Value;
+        Assert.Empty(_w.World.Scenes.FindAll<Ball>());
         Assert.Equal(10 * (long)money, PlayerData.Instance!.m_Data.m_InGameCurrencies.m_Coin.m_Value - coins);
         Assert.Empty(_w.Problems());
     }

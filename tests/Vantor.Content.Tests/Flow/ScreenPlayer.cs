@@ -11,9 +11,10 @@ namespace Vantor.Content.Tests.Flow;
 /// <summary>The booted game played through the real UI with scripted pointer input only.</summary>
 public sealed class ScreenPlayer : IDisposable
 {
-    public ScreenPlayer(string dataDir)
+    /// <param name="remoteConfig">Text of a remote-values file, if any.</param>
+    public ScreenPlayer(string dataDir, string? remoteConfig = null)
     {
-        Content = new ContentWorld(dataDir: dataDir);
+        Content = new ContentWorld(remoteConfig, dataDir);
         UISystem.Install(World);
         Input = new ScriptedInput();
         World.Loop.InputSource = Input;
