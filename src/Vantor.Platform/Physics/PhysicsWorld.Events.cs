@@ -164,8 +164,17 @@ public sealed partial class PhysicsWorld
         pair.ForB.RelativeVelocity = aIsBody1 ? -relative : relative;
     }
 
+    // The engine lists a body's contacts in no fixed order from one process to the next; handlers that
+    // count what touched what (a pile of balls) must see the new contacts in the same order every run.
+    private static readonly Comparison<ContactPair> ByColliders = static (x, y) =>
+        x.A!.Id != y.A!.Id ? x.A.Id.CompareTo(y.A.Id) : x.B!.Id.CompareTo(y.B!.Id);
+
     private void DispatchContacts()
     {
+        if (_enter.Count > 1)
+            _enter.Sort(ByColliders);
+        if (_exit.Count > 1)
+            _exit.Sort(ByColliders);
         for (int i = 0; i < _triggerExit.Count; i++) Deliver(_triggerExit[i], EventKind.TriggerExit);
         // A contact ended before its turn (a handler switched a collider off) is not reported at all.
         for (int i = 0; i < _triggerEnter.Count; i++)
@@ -265,7 +274,8 @@ public sealed partial class PhysicsWorld
 
         public bool Equals(ColliderPair other) => ReferenceEquals(A, other.A) && ReferenceEquals(B, other.B);
         public override bool Equals(object? obj) => obj is ColliderPair p && Equals(p);
-        public override int GetHashCode() => HashCode.Combine(A.Id, B.Id);
+        // Not HashCode.Combine: its per-process seed would order exits differently in every run of a replay.
+        public override int GetHashCode() => unchecked(A.Id * 486187739 + B.Id);
     }
 
     private sealed class ContactPair
