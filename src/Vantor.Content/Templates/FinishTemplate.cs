@@ -38,8 +38,11 @@ internal static class FinishTemplate
         finish.m_BallFollowerCamera.LookAt = null;
         finish.m_BallFollowerCamera.Lens = CameraLens.Default with { Orthographic = true, OrthographicSize = 16f, FarClip = 200f };
         finish.m_BallFollowerCamera.SceneObject.AddComponent<CameraFraming>(f => { f.MinimumOrthoSize = 14f; f.MaximumOrthoSize = 18f; });
-        var gates = root.CreateChild("GateAreaCentre", new Vector3(0f, 0f, 11f));
-        finish.m_GateAreaCamera = Camera(root, "GateAreaCamera", gates.Transform, new Vector3(0f, 15f, -9f), 50f);
+        // Square on the board's lower half: both gate rows, the chains' posts and the merge shelf.
+        var gates = root.CreateChild("GateAreaCentre", new Vector3(0f, 11f, GateAreaTemplate.BoardZ));
+        finish.m_GateAreaCamera = Camera(root, "GateAreaCamera", gates.Transform, new Vector3(0f, 0f, -45f), 40f);
+        finish.m_GateAreaCamera.LookAt = null;
+        finish.m_GateAreaCamera.Lens = CameraLens.Default with { Orthographic = true, OrthographicSize = 14.2f, FarClip = 200f };
 
         // The ball run completes the level.
         root.AddComponent<FinishCelebration>(c => { c.m_CelebrationFeedbacks = Celebration.Feedbacks(root, cannons, dance: false); c.m_CompleteLevel = false; });

@@ -60,6 +60,7 @@ public static class GateAreaTemplate
         Pool(root, m, group);
         GateSlotsTemplate.Build(root, GateRowY, SlotX, SlotRequiredLevel);
         Chains(root, m);
+        MergeAreaTemplate.Build(root);
         root.CreateChild("Destroyer", new Vector3(0f, -10f, 0f)).AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(80f, 4f, 20f); })
             .SceneObject.AddComponent<Destroyer>();
         return group;
