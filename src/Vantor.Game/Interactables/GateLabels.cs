@@ -8,10 +8,11 @@ namespace Vantor.Game;
 /// </summary>
 public sealed class GateLabels
 {
-    private readonly Dictionary<long, string> _signed = new();
-    private readonly Dictionary<long, string> _plain = new();
-    private readonly Dictionary<long, string> _times = new();
-    private readonly Dictionary<int, string> _whole = new();
+    // Sized for a long session up front, so a new figure never makes the tables grow in play.
+    private readonly Dictionary<long, string> _signed = new(2048);
+    private readonly Dictionary<long, string> _plain = new(2048);
+    private readonly Dictionary<long, string> _times = new(16);
+    private readonly Dictionary<int, string> _whole = new(1024);
 
     public static GateLabels Of(World world) => world.Service<GateLabels>();
 
