@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using Vantor.Platform.Scenes;
 
 namespace Vantor.Platform.Physics;
@@ -75,18 +76,21 @@ internal sealed class BodyLink
     /// <summary>Moves the body to its transform's pose.</summary>
     public void PullPose()
     {
-        if (Shared)
-        {
-            Body.Position = Follow.Position;
-            Body.Orientation = Follow.Rotation;
-        }
-        else
-        {
-            var c = Colliders[0];
-            Body.Position = Follow.TransformPoint(c.Center);
-            Body.Orientation = Follow.Rotation;
-        }
+        JVector position = Shared ? Follow.Position : Follow.TransformPoint(Colliders[0].Center);
+        JQuaternion orientation = Follow.Rotation;
+        // Each set moves the body in the broad phase: a part of the pose that is already the body's is left alone.
+        if (!Same(Body.Position, position))
+            Body.Position = position;
+        if (!Same(Body.Orientation, orientation))
+            Body.Orientation = orientation;
         SyncedVersion = Follow.Version;
     }
+
+    private static bool Same(in JVector a, in JVector b) => Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z);
+
+    private static bool Same(in JQuaternion a, in JQuaternion b) =>
+        Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z) && Bits(a.W) == Bits(b.W);
+
+    private static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
 
 }

@@ -26,6 +26,7 @@ public sealed partial class PhysicsWorld
     {
         _stamp++;
         var tree = _jitter.DynamicTree;
+        GatherMovingBoxes();
         for (int i = 0; i < _triggers.Count; i++)
         {
             var trigger = _triggers[i];
@@ -34,6 +35,9 @@ public sealed partial class PhysicsWorld
                 continue;
             var link = trigger.Link!;
             bool triggerMoves = link.Rigidbody != null;
+            // A still trigger only pairs with moving colliders: with none near, the tree need not be asked.
+            if (!triggerMoves && !NearMoving(shape.WorldBoundingBox))
+                continue;
             _candidates.Clear();
             tree.Query(_candidates, shape.WorldBoundingBox);
             for (int k = 0; k < _candidates.Count; k++)
@@ -77,6 +81,36 @@ public sealed partial class PhysicsWorld
             }
         }
         Sweep(_collisionPairs, _exit);
+    }
+
+    private readonly List<JBoundingBox> _movingBoxes = new();
+
+    /// <summary>The bounds of every shape that moves with a rigid body, for the still triggers' first test.</summary>
+    private void GatherMovingBoxes()
+    {
+        _movingBoxes.Clear();
+        for (int i = 0; i < _links.Count; i++)
+        {
+            var link = _links[i];
+            if (link.Rigidbody == null)
+                continue;
+            var colliders = link.Colliders;
+            for (int k = 0; k < colliders.Count; k++)
+                if (colliders[k].Shape is { } s)
+                    _movingBoxes.Add(s.WorldBoundingBox);
+        }
+    }
+
+    private bool NearMoving(in JBoundingBox box)
+    {
+        for (int i = 0; i < _movingBoxes.Count; i++)
+        {
+            var m = _movingBoxes[i];
+            if (m.Min.X <= box.Max.X && m.Max.X >= box.Min.X && m.Min.Y <= box.Max.Y && m.Max.Y >= box.Min.Y
+                && m.Min.Z <= box.Max.Z && m.Max.Z >= box.Min.Z)
+                return true;
+        }
+        return false;
     }
 
     private ContactPair Touch(Dictionary<ColliderPair, ContactPair> pairs, ColliderPair key, List<ContactPair> enter, List<ContactPair> stay)
