@@ -32,7 +32,7 @@ internal static class DebugHud
         bool on = false;
         Image? face = null;
         var toggle = Button(container.Transform, "Debug SLOW-MO", "SLOW-MO", Top, new Vector2(0, -8 - buttons.Length * 50f), new Vector2(108, 42), Face, null, 17);
-        face = toggle.GetComponent<Image>();
+        face = toggle.Transform.Find("Face")?.SceneObject.GetComponent<Image>() ?? toggle.GetComponent<Image>();
         toggle.OnClick.AddListener(() =>
         {
             on = !on;

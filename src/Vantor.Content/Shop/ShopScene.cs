@@ -79,7 +79,9 @@ internal static class ShopScene
         o.AddComponent<CurrencyBar>(b => { b.m_CurrencyText = text; b.m_DataType = PlayerDataType.PersistentData; b.m_AutoUpdate = true; b.m_PrettyValue = true; b.m_IncreaseSpeed = 0.25f; });
     }
 
-    private static Image Lip(CoreButton button) => button.Transform.Find("Lip")!.SceneObject.GetComponent<Image>()!;
+    // The button's face and lip images (its own image only catches taps).
+    private static Image Part(CoreButton button, string name) =>
+        button.Transform.Find(name)?.SceneObject.GetComponent<Image>() ?? button.GetComponent<Image>()!;
 
     private static float RowX(int i, int count, float width, float gap) => (i - (count - 1) * 0.5f) * (width + gap);
 
@@ -91,7 +93,7 @@ internal static class ShopScene
         var button = Button(panel, "Group " + name + " button", name, Top, new Vector2(RowX(index, count, 200, 16), -92), new Vector2(200, 58), ShopView.Dim,
             () => screen().ShowGroup(group!), 26);
         group = holder.AddComponent<ShopGroup>(x => { x.m_Container = container; x.m_Button = button; });
-        view.m_Buttons.Add((group, button.GetComponent<Image>()!, Lip(button)));
+        view.m_Buttons.Add((group, Part(button, "Face"), Part(button, "Lip")));
         return group;
     }
 
@@ -104,7 +106,7 @@ internal static class ShopScene
         var button = Button(parent, "Tab " + name + " button", name, Top, new Vector2(RowX(index, count, 150, 12), -164), new Vector2(150, 46), ShopView.Dim,
             () => group.ShowTab(tab!), 20);
         tab = holder.AddComponent<ShopTab>(x => { x.m_Container = container; x.m_Button = button; });
-        view.m_Buttons.Add((tab, button.GetComponent<Image>()!, Lip(button)));
+        view.m_Buttons.Add((tab, Part(button, "Face"), Part(button, "Lip")));
         Carousel(container.Transform, items, view);
         return tab;
     }

@@ -96,11 +96,12 @@ public sealed partial class DebugOptionsPanel
         {
             _option = entry?.Option;
             _shown = null;
-            _root.SetActive(entry != null);
-            if (entry == null)
+            bool shown = entry is { } e && (e.Option != null || e.Header.Length > 0);
+            _root.SetActive(shown);
+            if (!shown)
                 return;
             bool header = _option == null;
-            _label.Value = header ? entry.Value.Header.ToUpperInvariant() : _option!.Label;
+            _label.Value = header ? entry!.Value.Header.ToUpperInvariant() : _option!.Label;
             _label.Color = header ? Gold : Color.White;
             _band.Color = header ? new Color(1f, 0.82f, 0.25f, 0.12f) : Card;
             var kind = _option?.Kind;

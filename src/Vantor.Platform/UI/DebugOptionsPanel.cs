@@ -20,6 +20,9 @@ public sealed partial class DebugOptionsPanel : Component
     private int _builtVersion = -1;
     private int _page;
 
+    /// <summary>An empty row that pushes a category header to the next page.</summary>
+    private const string Filler = "";
+
     /// <summary>Options and category headers in display order; a header is an entry with a null option.</summary>
     private readonly List<(string Header, DebugOption? Option)> _entries = new();
 
@@ -99,6 +102,9 @@ public sealed partial class DebugOptionsPanel : Component
             if (o.Category != category)
             {
                 category = o.Category;
+                // A category never starts on the last row of a page, apart from its options.
+                if (_entries.Count % RowsPerPage == RowsPerPage - 1)
+                    _entries.Add((Filler, null));
                 _entries.Add((category, null));
             }
             _entries.Add((o.Category, o));
