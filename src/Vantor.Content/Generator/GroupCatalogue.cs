@@ -27,6 +27,8 @@ public static class GroupCatalogue
         new("EnemyWall", GroupTier.Hard, 11, 8f, EnemyWall, TemplateNames.Enemy, TemplateNames.Obstacle),
         new("JumpCoins", GroupTier.Hard, 12, 14f, JumpCoins, TemplateNames.JumpPad, TemplateNames.Coin),
         new("SlowGauntlet", GroupTier.Hard, 13, 14f, SlowGauntlet, TemplateNames.SlowDown, TemplateNames.ObstacleHexagon, TemplateNames.Obstacle),
+        new("BarrelRun", GroupTier.Medium, 14, 40f, BarrelRun, TemplateNames.Conveyor, TemplateNames.Barrel, TemplateNames.BarrelArea) { OnFinishStraight = true },
+        new("SoldierCards", GroupTier.Medium, 15, 40f, SoldierCards, TemplateNames.Conveyor, TemplateNames.SoldierCard) { OnFinishStraight = true },
     };
 
     /// <summary>The kind of that name, or null.</summary>
@@ -141,6 +143,25 @@ public static class GroupCatalogue
         g.Add(TemplateNames.JumpPad, 0f, 0f);
         for (int i = 0; i < 5; i++)
             g.Add(TemplateNames.Coin, 0f, 3f + 2f * i, y: 1.6f * MathF.Sin(MathF.PI * (i + 1) / 6f), followRoad: false);
+    }
+
+    // The conveyor's lane is fixed beside the road's middle: x -6.9, running 40 along +z.
+    private static void BarrelRun(GroupLayout g)
+    {
+        g.Add(TemplateNames.Conveyor, -6.9f, 0f, followRoad: false);
+        float side = g.Side();
+        g.Add(TemplateNames.Barrel, -2.3f * side, 5f).Set("BarrelCollectable", "m_Value", -g.Scaled(3f, 0.3f));
+        g.Add(TemplateNames.Barrel, 0f, 6f).Set("BarrelCollectable", "m_Value", 3);
+        g.Add(TemplateNames.Barrel, 2.3f * side, 5f).Set("BarrelCollectable", "m_Value", -g.Scaled(6f, 0.6f));
+        g.Add(TemplateNames.BarrelArea, 0f, 33f, followRoad: false);
+    }
+
+    private static void SoldierCards(GroupLayout g)
+    {
+        g.Add(TemplateNames.Conveyor, -6.9f, 0f, followRoad: false);
+        int soldiers = Math.Min(3 + g.Difficulty / 5, 8);
+        g.Add(TemplateNames.SoldierCard, -1.9f, 6f).Set("CollectibleSoldierCard", "m_MaxSoldier", soldiers);
+        g.Add(TemplateNames.SoldierCard, 1.9f, 14f).Set("CollectibleSoldierCard", "m_MaxSoldier", soldiers + 2);
     }
 
     private static void SlowGauntlet(GroupLayout g)

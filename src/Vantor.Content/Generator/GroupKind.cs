@@ -5,4 +5,11 @@ namespace Vantor.Content.Generator;
 /// appears at, the road it takes, and how it lays out its objects (offsets from the group's spot).
 /// </summary>
 /// <param name="Requires">Templates the group places; a kind whose templates the content lacks is left out.</param>
-public sealed record GroupKind(string Name, GroupTier Tier, int FirstDifficulty, float Length, Action<GroupLayout> Build, params string[] Requires);
+public sealed record GroupKind(string Name, GroupTier Tier, int FirstDifficulty, float Length, Action<GroupLayout> Build, params string[] Requires)
+{
+    /// <summary>
+    /// The group needs the straight road at the middle before the finish line (its objects ride the
+    /// conveyor beside it, along +z); one such group a level takes that stretch.
+    /// </summary>
+    public bool OnFinishStraight { get; init; }
+}

@@ -30,7 +30,8 @@ public static class LevelGenerator
         g.m_ControlPointDistance = 30f;
         g.m_LevelLength = Math.Min(6 + difficulty / 2, 13);
         g.m_CurveStartCP = 2;
-        g.m_CurveEndCP = g.m_LevelLength - 1;
+        // The last two control points stay at the middle, so the road runs exactly straight from the last one on.
+        g.m_CurveEndCP = g.m_LevelLength - 2;
         // Wide enough to steer through, gentle enough that the camera keeps the road ahead in view.
         float swing = Math.Min(2f + 0.3f * difficulty, 5.5f);
         g.m_CurveMinLimits = new Vector2(-swing, -swing * 0.4f);
@@ -60,7 +61,7 @@ public static class LevelGenerator
         };
         foreach (var kind in GroupCatalogue.All)
         {
-            if (kind.FirstDifficulty > difficulty || !available(kind))
+            if (kind.FirstDifficulty > difficulty || !available(kind) || kind.OnFinishStraight)
                 continue;
             (kind.Tier switch { GroupTier.Easy => data.m_EasyGroups, GroupTier.Medium => data.m_MediumGroups, _ => data.m_HardGroups }).Add(kind.Name);
         }
@@ -117,6 +118,7 @@ public static class LevelGenerator
         generator.m_Path = path;
 
         PlaceGroups(generator, random, d, path, runEnd);
+        PlaceOnFinishStraight(generator, random, d, path, runEnd, k => Array.TrueForAll(k.Requires, t => world.Templates.Find(t) != null));
         PlaceEnvironment(generator, random, path);
 
         var palette = LevelPalettes.All[random.Range(0, LevelPalettes.All.Count)];
@@ -179,6 +181,25 @@ public static class LevelGenerator
             at += kind.Length + random.Range(data.m_SpaceAfter.X, data.m_SpaceAfter.Y);
             spot++;
         }
+    }
+
+    // The straight before the finish takes one group that rides the conveyor: the one this difficulty
+    // introduces, else one of those met so far, drawn with the seed.
+    private static void PlaceOnFinishStraight(RunnerGenerator.RunnerGenerator g, GameRandom random, int difficulty, SplinePath path, float runEnd, Func<GroupKind, bool> available)
+    {
+        var kinds = new List<GroupKind>();
+        foreach (var kind in GroupCatalogue.All)
+            if (kind.OnFinishStraight && kind.FirstDifficulty <= difficulty && available(kind))
+                kinds.Add(kind);
+        if (kinds.Count == 0)
+            return;
+        var chosen = kinds[^1].FirstDifficulty == difficulty ? kinds[^1] : kinds[random.Range(0, kinds.Count)];
+        int spot = g.m_LevelContainer!.Transform.ChildCount;
+        var root = g.m_LevelContainer.CreateChild(chosen.Name + " " + spot.ToString(CultureInfo.InvariantCulture), new Vector3(0f, 0f, runEnd + 1f));
+        var group = root.AddComponent<RunnerObjectGroup>();
+        group.m_AssignedSpot = spot;
+        chosen.Build(new GroupLayout(root, difficulty, random, "g" + spot.ToString(CultureInfo.InvariantCulture)));
+        group.SyncObjectsToVolume(path, g.m_ObjectOffsetY);
     }
 
     // Kinds met before their list enters the mix: each once, in order, after the newest.

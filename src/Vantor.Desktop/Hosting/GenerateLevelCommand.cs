@@ -14,10 +14,10 @@ internal static class GenerateLevelCommand
     public static int Run(string[] args, TextWriter output, TextWriter errors, string? resourcesRoot = null)
     {
         var seed = new Option<int>("--seed") { Description = "Seed of every random draw; the same seed writes the same file", HelpName = "N", Required = true, CustomParser = r => WholeNumber(r, "--seed") };
-        var difficulty = new Option<int>("--difficulty") { Description = "1 (first levels) to " + GenerateRequest.MaxDifficulty.ToString(CultureInfo.InvariantCulture) + "; each difficulty up to 13 brings one new kind of group", HelpName = "D", Required = true, CustomParser = r => WholeNumber(r, "--difficulty") };
+        var difficulty = new Option<int>("--difficulty") { Description = "1 (first levels) to " + GenerateRequest.MaxDifficulty.ToString(CultureInfo.InvariantCulture) + "; each difficulty up to 15 brings one new kind of group", HelpName = "D", Required = true, CustomParser = r => WholeNumber(r, "--difficulty") };
         var finish = new Option<string>("--finish") { Description = "How the level ends: gates (finish line and gate area) or platforms (ending platforms)", HelpName = "gates|platforms", Required = true };
         var output_ = new Option<string>("--out") { Description = "The level file to write (e.g. src/Vantor.Content/Levels/Level30.json)", HelpName = "FILE", Required = true };
-        var command = new Command(Name, "Writes a level file: path, gates, obstacles, coins, effectors, evolve blocks and the ending.") { seed, difficulty, finish, output_ };
+        var command = new Command(Name, "Writes a level file: path, gates, obstacles, coins, effectors, evolve blocks, barrels, soldier cards and the ending.") { seed, difficulty, finish, output_ };
         var root = new RootCommand("Vantor: a runner-shooter.") { command };
         var result = root.Parse(new[] { Name }.Concat(args).ToArray());
         if (result.Errors.Count > 0)
