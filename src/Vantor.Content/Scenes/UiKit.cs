@@ -65,8 +65,10 @@ internal static class UiKit
     /// <summary>A drop-shadowed label: a dark copy a few units below, then the text.</summary>
     public static Text ShadowLabel(Transform parent, string name, string text, float size, Color color, Vector2 anchor, Vector2 pos, Vector2 rect)
     {
-        Label(parent, name + " shadow", text, size, new Color(0f, 0f, 0f, 0.35f), anchor, pos + new Vector2(0, -3), rect);
-        return Label(parent, name, text, size, color, anchor, pos, rect);
+        var shadow = Label(parent, name + " shadow", text, size, new Color(0f, 0f, 0f, 0.35f), anchor, pos + new Vector2(0, -3), rect);
+        var label = Label(parent, name, text, size, color, anchor, pos, rect);
+        shadow.SceneObject.AddComponent<TextShadow>(s => s.Source = label);
+        return label;
     }
 
     public static ColorBlock Tints => new(

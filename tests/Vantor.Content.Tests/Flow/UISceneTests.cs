@@ -153,6 +153,8 @@ public sealed class UISceneTests : IDisposable
         // Let the indicator swing into the middle of the bar, then claim what the button shows.
         p.Step(25);
         string bonus = p.Text("CompletedScreen", "Claim", "Bonus");
+        // The drop shadow under the bonus reads the same, not the "+0" it was built with.
+        Assert.Equal(bonus, p.Text("CompletedScreen", "Claim", "Bonus shadow"));
         string multiplier = p.Text("CompletedScreen", "Chance meter", "Multiplier");
         string baseReward = p.Text("CompletedScreen", "Chance meter", "Reward");
         var claim = p.ScreenPoint(p.Button("CompletedScreen", "Claim")!.SceneObject);
@@ -169,6 +171,8 @@ public sealed class UISceneTests : IDisposable
         Assert.Equal(expected, Bank);
         p.RunUntil(() => p.Button("CompletedScreen", "Next") != null, 300, "the next button");
         Assert.Equal("$" + expected.ToString(System.Globalization.CultureInfo.InvariantCulture), p.Text("CompletedScreen", "Amount box", "Amount"));
+        p.Step();
+        Assert.Equal(p.Text("CompletedScreen", "Amount box", "Amount"), p.Text("CompletedScreen", "Amount box", "Amount shadow"));
         Assert.Equal(expected.ToString(System.Globalization.CultureInfo.InvariantCulture), p.Text("CompletedScreen", "CurrencyBar", "Amount"));
         Assert.Contains("\"btn_rewardcalim_tapped\"", FlushedReports(p));
     }
