@@ -89,7 +89,8 @@ internal static class WindowRunner
             work.Restart();
             world.Loop.Step(dt);
             Present(renderer, input.Letterbox);
-            if (IsKeyPressed(KeyboardKey.F12))
+            // A tap shorter than a slow frame reaches the game's input only through the key queue.
+            if (IsKeyPressed(KeyboardKey.F12) || (plan?.Replay == null && world.Input.GetKeyDown(Platform.Input.Key.F12)))
                 SaveNumberedScreenshot(world, renderer, ref shots);
             work.Stop();
             if (workMs.Count < workMs.Capacity)

@@ -16,35 +16,36 @@ public sealed class WindowPlayThroughTests : IDisposable
     private readonly Process? _xvfb;
     private readonly string? _displayName;
     private string _window = "";
-    private int _shots;
 
     // An X server of its own: other window tests' windows (a fullscreen one) must not catch these clicks.
+    // The server picks a free display itself and says which on its standard output.
     public WindowPlayThroughTests()
     {
         var xvfb = new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists);
         if (xvfb == null)
             return;
-        for (int n = 140; n < 200; n++)
+        _xvfb = Process.Start(new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 800x1000x24 -nolisten tcp")
         {
-            if (File.Exists("/tmp/.X11-unix/X" + N(n)) || File.Exists("/tmp/.X" + N(n) + "-lock"))
-                continue;
-            _xvfb = Process.Start(new ProcessStartInfo(xvfb, ":" + N(n) + " -screen 0 800x1000x24 -nolisten tcp")
-            {
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-            });
-            for (int i = 0; i < 100 && !File.Exists("/tmp/.X11-unix/X" + N(n)); i++)
-                Thread.Sleep(50);
-            if (File.Exists("/tmp/.X11-unix/X" + N(n)))
-                _displayName = ":" + N(n);
-            return;
-        }
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        });
+        _xvfb!.ErrorDataReceived += (_, _) => { };
+        _xvfb.BeginErrorReadLine();
+        var line = _xvfb.StandardOutput.ReadLineAsync();
+        if (line.Wait(TimeSpan.FromSeconds(20)) && int.TryParse(line.Result, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n))
+            _displayName = ":" + N(n);
     }
 
     public void Dispose()
     {
+        // SIGTERM, so the server removes its socket and lock file (a killed one leaves them, using the number up).
         if (_xvfb is { HasExited: false })
-            _xvfb.Kill();
+        {
+            using (var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-TERM", N(_xvfb.Id) }, UseShellExecute = false })!)
+                kill.WaitForExit();
+            if (!_xvfb.WaitForExit(5000))
+                _xvfb.Kill();
+        }
         _xvfb?.Dispose();
         if (Directory.Exists(_data) && Environment.GetEnvironmentVariable("VANTOR_SCREENSHOT_DIR") == null)
             Directory.Delete(_data, true);
@@ -70,34 +71,62 @@ public sealed class WindowPlayThroughTests : IDisposable
 
     private static string N(int v) => v.ToString(CultureInfo.InvariantCulture);
 
-    private void Click((int X, int Y) at)
+    // The game reads the mouse button once a frame, so a press and release inside one slow frame would
+    // be lost: each change waits until a frame has seen it (a screenshot taken after it is written).
+    private void Click(ProgramRunner.Running run, (int X, int Y) at)
     {
         Xdo("mousemove", "--window", _window, N(at.X), N(at.Y));
-        Thread.Sleep(120);
         Xdo("mousedown", "1");
-        Thread.Sleep(120);
+        Frame(run);
         Xdo("mouseup", "1");
-        Thread.Sleep(150);
+        Frame(run);
     }
 
-    private void Drag((int X, int Y) from, (int X, int Y) to)
+    private void Drag(ProgramRunner.Running run, (int X, int Y) from, (int X, int Y) to)
     {
         Xdo("mousemove", "--window", _window, N(from.X), N(from.Y));
-        Thread.Sleep(100);
         Xdo("mousedown", "1");
-        for (int i = 1; i <= 10; i++)
+        Frame(run);
+        for (int i = 1; i <= 5; i++)
         {
-            Thread.Sleep(40);
-            Xdo("mousemove", "--window", _window, N(from.X + (to.X - from.X) * i / 10), N(from.Y + (to.Y - from.Y) * i / 10));
+            Xdo("mousemove", "--window", _window, N(from.X + (to.X - from.X) * i / 5), N(from.Y + (to.Y - from.Y) * i / 5));
+            Frame(run);
         }
-        Thread.Sleep(100);
         Xdo("mouseup", "1");
+        Frame(run);
     }
 
-    /// <summary>Presses F12 and returns the screenshot the game wrote.</summary>
+    /// <summary>Returns once the game has drawn a frame after everything sent so far (F12 is queued behind it).</summary>
+    private void Frame(ProgramRunner.Running run) => Shot(run);
+
+    /// <summary>
+    /// Clicks a button while its screen still shows (<paramref name="shown"/>) until <paramref name="done"/> holds: a screen
+    /// that has just come in may not answer yet. A click is never repeated onto the screen that follows.
+    /// </summary>
+    private string Press(ProgramRunner.Running run, (int X, int Y) at, Func<string, bool> shown, Func<string, bool> done, int seconds, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            var png = Shot(run);
+            if (done(png))
+                return png;
+            if (shown(png))
+                Click(run, at);
+            else
+                Thread.Sleep(200);
+        }
+        Assert.Fail(what + " never took effect; stderr:\n" + string.Join('\n', run.StdErrLines));
+        return "";
+    }
+
+    /// <summary>Presses F12 and returns the screenshot the game wrote, of a frame after everything sent before.</summary>
     private string Shot(ProgramRunner.Running run)
     {
-        string path = Path.Combine(_data, "screenshot-" + (++_shots).ToString("000", CultureInfo.InvariantCulture) + ".png");
+        const string Said = "vantor: screenshot ";
+        // The program names each file once it is written whole.
+        string[] Shots() => run.StdErrLines.Where(l => l.StartsWith(Said, StringComparison.Ordinal)).ToArray();
+        int before = Shots().Length;
         // A key can be lost while the window is still taking the focus: press again a few times.
         for (int attempt = 0; attempt < 4; attempt++)
         {
@@ -105,12 +134,12 @@ public sealed class WindowPlayThroughTests : IDisposable
             Xdo("keydown", "F12");
             Thread.Sleep(120);
             Xdo("keyup", "F12");
-            if (run.WaitFor(() => File.Exists(path) && new FileInfo(path).Length > 0, 3))
+            if (run.WaitFor(() => Shots().Length > before, 3))
                 break;
         }
-        Assert.True(File.Exists(path), "no screenshot " + path + "; stderr:\n" + string.Join('\n', run.StdErrLines));
-        Thread.Sleep(100);
-        return path;
+        var shots = Shots();
+        Assert.True(shots.Length > before, "no screenshot; stderr:\n" + string.Join('\n', run.StdErrLines));
+        return shots[^1][Said.Length..];
     }
 
     private static (int R, int G, int B) Pixel(string png, int x, int y)
@@ -127,6 +156,13 @@ public sealed class WindowPlayThroughTests : IDisposable
     private static bool IsCompleted(string png) => Pixel(png, 62, 128) is { R: > 220, G: > 180, B: < 110 };
 
     private static bool IsFailed(string png) => Pixel(png, 72, 226) is { R: > 220, G: < 110, B: < 130 };
+
+    private static bool IsPlaying(string png) => !IsTapToPlay(png) && !IsCompleted(png) && !IsFailed(png);
+
+    // The chance meter's NO THANKS button, and the counted reward's green NEXT button once the meter has gone.
+    private static bool IsMeter(string png) => IsCompleted(png) && Pixel(png, 160, 712) is { R: 90, G: 102, B: 136 };
+
+    private static bool IsNext(string png) => IsCompleted(png) && !IsMeter(png) && Pixel(png, 140, 638) is { R: < 80, G: > 150, B: < 120 };
 
     private string WaitForScreen(ProgramRunner.Running run, Func<string, bool> isIt, int seconds, string what)
     {
@@ -169,37 +205,37 @@ public sealed class WindowPlayThroughTests : IDisposable
 
         using var run = ProgramRunner.Start(new[] { "--data-dir", _data, "--remote-config", DebugRemoteConfig(), "--frames", "20000" },
             new Dictionary<string, string?> { ["DISPLAY"] = _displayName, ["WAYLAND_DISPLAY"] = null });
-        Assert.True(run.WaitFor(() => (_window = Xdo("search", "--pid", N(run.Id), "--name", "^Vantor$").Split('\n')[0]).Length > 0, 30), "no window");
+        Assert.True(run.WaitFor(() => (_window = Xdo("search", "--pid", N(run.Id), "--name", "^Vantor$").Split('\n')[0]).Length > 0, 30),
+            "no window on " + _displayName + "; stderr:\n" + string.Join('\n', run.StdErrLines));
         Xdo("windowfocus", _window);
 
         Keep(WaitForScreen(run, IsTapToPlay, 30, "tap-to-play"), "tap-to-play");
-        Click(TapArea);
-        Thread.Sleep(600);
-        Drag((270, 600), (330, 600));
+        Press(run, TapArea, IsTapToPlay, IsPlaying, 30, "the tap on the tap-to-play screen");
+        Drag(run, (270, 600), (330, 600));
         for (int i = 0; i < 8; i++)
-            Click(DebugPlus10);
+            Click(run, DebugPlus10);
         Keep(Shot(run), "playing");
 
         // The level's own finish completes it; the chance meter starts a moment later.
         WaitForScreen(run, IsCompleted, 90, "completed");
-        Thread.Sleep(800);
-        Keep(Shot(run), "completed");
-        Thread.Sleep(3000);
-        Click(Collect);
-        Thread.Sleep(2500);
-        Keep(Shot(run), "reward");
-        Click(Next);
+        Keep(WaitForScreen(run, IsMeter, 30, "chance meter"), "completed");
+        Keep(Press(run, Collect, IsMeter, IsNext, 30, "NO THANKS"), "reward");
+        Keep(Press(run, Next, IsNext, IsTapToPlay, 30, "NEXT"), "tap-to-play-level-2");
 
-        Keep(WaitForScreen(run, IsTapToPlay, 30, "second tap-to-play"), "tap-to-play-level-2");
-        Click(UpgradeFireRate);
-        Thread.Sleep(300);
+        // One purchase: the click is repeated only while the analytics show none.
+        string analytics = Path.Combine(_data, "analytics.jsonl");
+        bool Bought() => File.Exists(analytics) && File.ReadAllText(analytics).Contains("\"upgrade_FireRate\"", StringComparison.Ordinal);
+        for (int attempt = 0; attempt < 3 && !Bought(); attempt++)
+        {
+            Click(run, UpgradeFireRate);
+            // Analytics are written out every few seconds of game time.
+            run.WaitFor(Bought, 20);
+        }
+        Assert.True(Bought(), "the fire-rate upgrade was never bought");
         Keep(Shot(run), "upgraded");
-        Click(TapArea);
-        Thread.Sleep(800);
-        Click(DebugFail);
-        Keep(WaitForScreen(run, IsFailed, 20, "failed"), "failed");
-        Click(Restart);
-        WaitForScreen(run, IsTapToPlay, 30, "tap-to-play after the restart");
+        Press(run, TapArea, IsTapToPlay, IsPlaying, 30, "the tap on the second tap-to-play screen");
+        Keep(Press(run, DebugFail, IsPlaying, IsFailed, 30, "the debug fail button"), "failed");
+        Press(run, Restart, IsFailed, IsTapToPlay, 30, "TRY AGAIN");
 
         run.Signal("TERM");
         var result = run.WaitForExit(30);
