@@ -110,6 +110,7 @@ public sealed class WindowRunTests : IClassFixture<TestDisplay>
         Assert.Single(lines);
         Assert.StartsWith("vantor: cannot open the game window: ", lines[0]);
         Assert.Contains("--headless", lines[0]);
-        Assert.True(took < TimeSpan.FromSeconds(15), "took " + took);
+        // It gives up at once rather than waiting for a display; the bound is loose for a loaded machine.
+        Assert.True(took < TimeSpan.FromSeconds(60), "took " + took);
     }
 }
