@@ -23,6 +23,8 @@ internal static class HeadlessRunner
         {
             world.Loop.Step(plan?.FrameTime(null));
             stats.FrameDone();
+            if (options.Stats && levels.Completed >= stats.NextHeapSample)
+                stats.SampleHeap(levels.Completed, world.Log.ErrorCount);
             if (options.Levels is int wanted && levels.Completed >= wanted)
                 break;
             if (plan is { Done: true })
@@ -30,6 +32,7 @@ internal static class HeadlessRunner
         }
         stats.Stop();
         stats.SimulatedSeconds = world.Time.Time;
+        stats.Errors = world.Log.ErrorCount;
         if (bot?.Failure is string failure)
         {
             Console.Error.WriteLine("vantor: autoplay stopped at " + failure + " (" + levels.Completed.ToString(CultureInfo.InvariantCulture) + " levels completed)");

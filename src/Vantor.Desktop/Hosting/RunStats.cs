@@ -18,6 +18,28 @@ internal sealed class RunStats
     public int WarmupFrames { get; init; } = 120;
 
     public int Frames { get; private set; }
+
+    /// <summary>Levels between heap samples in a long run (a soak): the heap should stop growing after warm-up.</summary>
+    public const int HeapSampleLevels = 20;
+
+    private readonly List<string> _heapSamples = new();
+
+    /// <summary>Completed levels at which the next heap sample is taken.</summary>
+    public int NextHeapSample { get; private set; } = HeapSampleLevels;
+
+    /// <summary>Errors the log recorded in the run.</summary>
+    public int Errors { get; set; }
+
+    /// <summary>Live managed heap after a full collection, with the collections and errors so far.</summary>
+    public void SampleHeap(int levels, int errors)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        long live = GC.GetTotalMemory(forceFullCollection: true);
+        _heapSamples.Add("heap after " + levels.ToString(inv) + " levels: " + (live / 1048576.0).ToString("0.0", inv) + " MB live, gc gen0/gen1/gen2 "
+            + GC.CollectionCount(0).ToString(inv) + "/" + GC.CollectionCount(1).ToString(inv) + "/" + GC.CollectionCount(2).ToString(inv)
+            + ", errors logged: " + errors.ToString(inv));
+        NextHeapSample = levels + HeapSampleLevels;
+    }
     public double SimulatedSeconds { get; set; }
     public double LaunchToFirstFrameMs { get; private set; }
 
@@ -65,13 +87,18 @@ internal sealed class RunStats
         var sorted = _frameMs.Skip(Math.Min(_frameMs.Count - 1, 10)).OrderBy(x => x).ToArray();
         string p50 = sorted.Length > 0 ? sorted[sorted.Length / 2].ToString("0.000", inv) : "n/a";
         string p99 = sorted.Length > 0 ? sorted[(int)(sorted.Length * 0.99)].ToString("0.000", inv) : "n/a";
-        return string.Join(Environment.NewLine,
+        var lines = new List<string>
+        {
             "frames: " + Frames.ToString(inv),
             "simulated seconds: " + SimulatedSeconds.ToString("0.000", inv),
             "wall seconds: " + wall.ToString("0.000", inv),
             "frame ms p50/p99: " + p50 + " / " + p99,
             "bytes allocated per frame (steady state, after frame " + WarmupFrames.ToString(inv) + "): " + perFrame,
             "launch to first frame ms: " + LaunchToFirstFrameMs.ToString("0.0", inv),
-            "gc collections gen0/gen1/gen2: " + GC.CollectionCount(0).ToString(inv) + "/" + GC.CollectionCount(1).ToString(inv) + "/" + GC.CollectionCount(2).ToString(inv));
+            "gc collections gen0/gen1/gen2: " + GC.CollectionCount(0).ToString(inv) + "/" + GC.CollectionCount(1).ToString(inv) + "/" + GC.CollectionCount(2).ToString(inv),
+            "errors logged: " + Errors.ToString(inv),
+        };
+        lines.AddRange(_heapSamples);
+        return string.Join(Environment.NewLine, lines);
     }
 }

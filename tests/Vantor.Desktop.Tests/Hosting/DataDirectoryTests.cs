@@ -67,4 +67,31 @@ public sealed class DataDirectoryTests : IDisposable
         // The log file was opened before the directory moved: it holds the same line.
         Assert.Contains("ERROR: " + line["vantor: ".Length..], File.ReadAllText(Path.Combine(gone, "vantor.log")));
     }
+
+    [Fact]
+    public void ADataDirectoryBackWhilePlayingIsSavedToAgainAndTheRunSaysSo()
+    {
+        string data = Path.Combine(_dir, "data");
+        string remote = Path.Combine(_dir, "remote.json");
+        File.WriteAllText(remote, "{\"Parameters\": {\"m_SavePeriod\": 0.25}}");
+        string record = Path.Combine(data, "data.json");
+        using var run = ProgramRunner.Start(new[] { "--headless", "--data-dir", data, "--remote-config", remote });
+        Assert.True(run.WaitFor(() => File.Exists(record)), "the record was never saved");
+
+        string gone = data + ".gone";
+        Directory.Move(data, gone);
+        File.WriteAllText(data, "");
+        Assert.True(run.WaitFor(() => run.StdErrLines.Length > 0), "nothing said about the lost directory");
+        File.Delete(data);
+        Directory.Move(gone, data);
+        File.Delete(record);
+        Assert.True(run.WaitFor(() => File.Exists(record) && run.StdErrLines.Length > 1), "the record was not saved again");
+        run.Signal("TERM");
+        var r = run.WaitForExit();
+
+        Assert.Equal(0, r.ExitCode);
+        Assert.Equal(2, run.StdErrLines.Length);
+        Assert.StartsWith("vantor: Progress is not being saved: cannot write " + record, run.StdErrLines[0]);
+        Assert.Equal("vantor: Progress is being saved again to " + record, run.StdErrLines[1]);
+    }
 }
