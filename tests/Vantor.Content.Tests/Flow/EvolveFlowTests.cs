@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Vantor.Data.Local;
+using Vantor.Game;
 using Vantor.IncrementalIdle;
 using Vantor.Managers;
 using Vantor.UI;
@@ -16,6 +17,36 @@ public sealed class EvolveFlowTests : IDisposable
         if (Directory.Exists(_dir))
             Directory.Delete(_dir, true);
     }
+
+    [Fact]
+    public void ShootingAnEvolveBlockDuringARealLevelCarriesTheRifleForTheRestOfTheRun()
+    {
+        using var p = new ScreenPlayer(_dir);
+        ToTapToPlay(p);
+        // Level 16 opens with an evolve block; the debug jump takes the real boot path there.
+        DebugOptions.Current.CurrentLevel = 16;
+        DebugOptions.Current.LoadLevel();
+        p.Step(3);
+        ToTapToPlay(p);
+        Assert.NotNull(p.World.Scenes.GetSceneByName("Level16"));
+        var runner = LevelManager.Instance!.m_Runner!;
+        var weapon = runner.m_RunnerShooterController!;
+        var block = p.World.Scenes.FindAll<EvolveCollectable>().OrderBy(b => b.Transform.Position.Z).First();
+        Assert.Equal("Blaster", weapon.GetCurrentShooter()!.m_Icon);
+        p.Click("TapToPlayScreen", "Tap area");
+        p.RunUntil(() => runner.Transform.Position.Z > block.Transform.Position.Z + 10f, 60 * 30, "past the evolve block");
+        var cubes = block.SceneObject.GetComponentsInChildren<EvolveCube>(true);
+        int hit = cubes.Count(c => c.IsSpent);
+        Assert.True(weapon.m_ShootData.m_Evolve >= 10f, "evolve value " + weapon.m_ShootData.m_Evolve + " after " + hit + " of " + cubes.Count + " cubes");
+        Assert.Equal("Rifle", weapon.GetCurrentShooter()!.m_Icon);
+        Assert.True(weapon.GetCurrentShooter()!.SceneObject.ActiveInHierarchy);
+        Assert.Equal("Rifle", p.World.Scenes.FindAll<WeaponSlider>().Single().m_CurrentName!.Value);
+        Assert.Empty(p.Content.Problems());
+    }
+
+    private static void ToTapToPlay(ScreenPlayer p) =>
+        p.RunUntil(() => GameManager.Instance?.m_State == GameManager.State.WaitingTapToPlay && TapToPlayScreen.Instance?.m_State == TapToPlayScreen.State.Shown,
+            900, "the tap-to-play screen");
 
     [Fact]
     public void BuyingEnoughUpgradesOffersEvolveAndClickingItEquipsTheNextWeaponAndIsSaved()

@@ -67,4 +67,18 @@ public sealed class ShopFlowTests : IDisposable
             Assert.Equal(new Color(0xE5 / 255f, 0x38 / 255f, 0x3B / 255f), Shirt());
         }
     }
+
+    [Fact]
+    public void ADamagedShopFileIsSaidInOneLineAndTheShopStartsFresh()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(Path.Combine(_dir, Wardrobe.FileName), "{ \"m_Items\": [1, ");
+        using var p = new ScreenPlayer(_dir);
+        ToTapToPlay(p);
+        var warnings = p.World.Log.Recent.Where(m => m.Text.Contains(Wardrobe.FileName, StringComparison.Ordinal)).ToList();
+        Assert.Single(warnings);
+        Assert.Equal(Vantor.Platform.Services.LogKind.Warning, warnings[0].Kind);
+        Assert.Equal(ShopItem.State.Unlocked, Item("shirt_red").m_DynamicData.m_State);
+        Assert.Equal(new Color(0x29 / 255f, 0x73 / 255f, 0xF2 / 255f), Shirt());
+    }
 }
