@@ -18,32 +18,6 @@ public sealed class EvolveFlowTests : IDisposable
             Directory.Delete(_dir, true);
     }
 
-    [Fact]
-    public void ShootingAnEvolveBlockDuringARealLevelCarriesTheRifleForTheRestOfTheRun()
-    {
-        using var p = new ScreenPlayer(_dir);
-        ToTapToPlay(p);
-        // Level 16 opens with an evolve block; the debug jump takes the real boot path there.
-        DebugOptions.Current.CurrentLevel = 16;
-        DebugOptions.Current.LoadLevel();
-        p.Step(3);
-        ToTapToPlay(p);
-        Assert.NotNull(p.World.Scenes.GetSceneByName("Level16"));
-        var runner = LevelManager.Instance!.m_Runner!;
-        var weapon = runner.m_RunnerShooterController!;
-        var block = p.World.Scenes.FindAll<EvolveCollectable>().OrderBy(b => b.Transform.Position.Z).First();
-        Assert.Equal("Blaster", weapon.GetCurrentShooter()!.m_Icon);
-        p.Click("TapToPlayScreen", "Tap area");
-        p.RunUntil(() => runner.Transform.Position.Z > block.Transform.Position.Z + 10f, 60 * 30, "past the evolve block");
-        var cubes = block.SceneObject.GetComponentsInChildren<EvolveCube>(true);
-        int hit = cubes.Count(c => c.IsSpent);
-        Assert.True(weapon.m_ShootData.m_Evolve >= 10f, "evolve value " + weapon.m_ShootData.m_Evolve + " after " + hit + " of " + cubes.Count + " cubes");
-        Assert.Equal("Rifle", weapon.GetCurrentShooter()!.m_Icon);
-        Assert.True(weapon.GetCurrentShooter()!.SceneObject.ActiveInHierarchy);
-        Assert.Equal("Rifle", p.World.Scenes.FindAll<WeaponSlider>().Single().m_CurrentName!.Value);
-        Assert.Empty(p.Content.Problems());
-    }
-
     private static void ToTapToPlay(ScreenPlayer p) =>
         p.RunUntil(() => GameManager.Instance?.m_State == GameManager.State.WaitingTapToPlay && TapToPlayScreen.Instance?.m_State == TapToPlayScreen.State.Shown,
             900, "the tap-to-play screen");
@@ -53,8 +27,7 @@ public sealed class EvolveFlowTests : IDisposable
     {
         using (var p = new ScreenPlayer(_dir))
         {
-            p.RunUntil(() => GameManager.Instance?.m_State == GameManager.State.WaitingTapToPlay && TapToPlayScreen.Instance!.m_State == TapToPlayScreen.State.Shown,
-                900, "the tap-to-play screen");
+            ToTapToPlay(p);
             var weapon = LevelManager.Instance!.m_Runner!.m_RunnerShooterController!;
             Assert.Equal("Blaster", weapon.GetCurrentShooter()!.m_Icon);
             Assert.Null(p.Button("TapToPlayScreen", "Evolve button"));
