@@ -107,7 +107,12 @@ public class PropertyBtn : Component
             m_Btn.Interactable = affordable;
         SetStates(affordable ? m_ValidStates : m_InValidStates, m_ValidCosts);
         UpdateCostTexts(m_PrettyValue ? PrettyValue.GetPrettyValue((long)price) : price.ToString("F0", CultureInfo.InvariantCulture));
-        UpdateValueTexts("+" + next.m_Value.ToString(CultureInfo.InvariantCulture));
+        // A property that gets better as its value falls (the aim's scatter) shows what the next level gains
+        // over the first, so its figure rises with each purchase like the others' instead of shrinking.
+        float first = property.GetValue(0).m_Value;
+        UpdateValueTexts("+" + (next.m_Value < first
+            ? (first - next.m_Value).ToString("G3", CultureInfo.InvariantCulture)
+            : next.m_Value.ToString(CultureInfo.InvariantCulture)));
         UpdateLevelTexts("LV " + (property.m_CurrentValueIndex + 1).ToString(CultureInfo.InvariantCulture));
     }
 

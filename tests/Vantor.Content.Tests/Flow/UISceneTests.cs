@@ -141,6 +141,23 @@ public sealed class UISceneTests : IDisposable
 
 
     [Fact]
+    public void UpgradeButtonsShowAFigureThatRisesWithEachPurchaseAccuracyIncluded()
+    {
+        using var p = new ScreenPlayer(_dir);
+        ToTapToPlay(p);
+        PlayerData.Instance!.m_Data.m_Currencies.m_Coin.m_Value = 1000;
+        p.Step(2);
+        // Fire rate climbs 2 -> 2.2 -> 2.4; the aim's scatter falls 5 -> 4.8 -> 4.6, shown as the accuracy gained.
+        Assert.Equal(("+2.2", "+0.2"), (p.Text("TapToPlayScreen", "Upgrade FireRate", "Value"), p.Text("TapToPlayScreen", "Upgrade Accuracy", "Value")));
+        p.Click("TapToPlayScreen", "Upgrade FireRate");
+        p.Click("TapToPlayScreen", "Upgrade Accuracy");
+        p.Step(2);
+        Assert.Equal((1, 1), (IncrementalManager.Instance!.GetProperty("FireRate")!.m_CurrentValueIndex, IncrementalManager.Instance.GetProperty("Accuracy")!.m_CurrentValueIndex));
+        Assert.Equal(("+2.4", "+0.4", "LV 2"), (p.Text("TapToPlayScreen", "Upgrade FireRate", "Value"), p.Text("TapToPlayScreen", "Upgrade Accuracy", "Value"),
+            p.Text("TapToPlayScreen", "Upgrade Accuracy", "Level")));
+    }
+
+    [Fact]
     public void ClaimingBanksTheLevelsCoinsTimesTheMultiplierShownAndTheCountShowsIt()
     {
         using var p = new ScreenPlayer(_dir);
