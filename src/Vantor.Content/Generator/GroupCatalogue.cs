@@ -15,6 +15,7 @@ public static class GroupCatalogue
     {
         new("CoinTrail", GroupTier.Easy, 1, 10f, CoinTrail, TemplateNames.Coin),
         new("GateChoice", GroupTier.Easy, 1, 4f, GateChoice, TemplateNames.Gate),
+        new("DartSlices", GroupTier.Easy, 1, 4f, DartSlices, TemplateNames.DartSlice) { GatesFinishOnly = true },
         new("Barrier", GroupTier.Easy, 2, 8f, Barrier, TemplateNames.Obstacle, TemplateNames.Coin),
         new("Crates", GroupTier.Easy, 3, 6f, Crates, TemplateNames.Crate, TemplateNames.BigCrate),
         new("Enemies", GroupTier.Medium, 4, 6f, Enemies, TemplateNames.Enemy),
@@ -61,6 +62,12 @@ public static class GroupCatalogue
         // Worth shooting: a few hits turn the bad side good.
         g.Add(TemplateNames.Gate, -1.9f * good, 0f)
             .Set(GateFields, "m_GateType", badType).Set(GateFields, "m_Value", -g.Scaled(4f, 1f)).Set(GateFields, "m_RelatedGroup", g.RelatedGroup);
+    }
+
+    private static void DartSlices(GroupLayout g)
+    {
+        int balls = Math.Min(5 + g.Difficulty / 4, 10);
+        g.Add(TemplateNames.DartSlice, g.Pick(-1.5f, 0f, 1.5f), 0f).Set("DartSlice", "m_BallCountWillSpawned", balls);
     }
 
     private static void Barrier(GroupLayout g)

@@ -12,4 +12,7 @@ public sealed record GroupKind(string Name, GroupTier Tier, int FirstDifficulty,
     /// conveyor beside it, along +z); one such group a level takes that stretch.
     /// </summary>
     public bool OnFinishStraight { get; init; }
+
+    /// <summary>The group only counts in a level that ends in the gate area (dart slices feed its ball run).</summary>
+    public bool GatesFinishOnly { get; init; }
 }

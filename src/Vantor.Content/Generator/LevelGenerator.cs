@@ -108,7 +108,8 @@ public static class LevelGenerator
         var root = new SceneObject("Level Generator");
         var generator = root.AddComponent<RunnerGenerator.RunnerGenerator>();
         Configure(generator, d);
-        generator.m_LevelDifficulty = DifficultyData(d, k => Array.TrueForAll(k.Requires, t => world.Templates.Find(t) != null));
+        generator.m_LevelDifficulty = DifficultyData(d, k => Array.TrueForAll(k.Requires, t => world.Templates.Find(t) != null)
+            && (!k.GatesFinishOnly || request.Finish == FinishKind.Gates));
         generator.m_EnvironmentData = EnvironmentData();
         generator.m_LevelContainer = root.CreateChild("Level Container");
         generator.m_EnvironmentContainer = root.CreateChild("Environment Container");
