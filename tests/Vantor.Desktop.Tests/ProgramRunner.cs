@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Vantor.Desktop.Tests;
 
@@ -102,12 +103,8 @@ public static class ProgramRunner
             return false;
         }
 
-        /// <summary>Sends a signal by name ("TERM", "INT", "HUP") through kill(1).</summary>
-        public void Signal(string name)
-        {
-            using var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-" + name, _process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) }, UseShellExecute = false })!;
-            kill.WaitForExit();
-        }
+        /// <summary>Sends a signal by name ("TERM", "INT", "HUP").</summary>
+        public void Signal(string name) => ProgramRunner.Signal(_process.Id, name);
 
         public Result WaitForExit(int timeoutSeconds = 60)
         {
@@ -126,6 +123,17 @@ public static class ProgramRunner
                 _process.Kill(entireProcessTree: true);
             _process.Dispose();
         }
+    }
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int SendSignal(int pid, int signal);
+
+    /// <summary>Sends a signal by name ("TERM", "INT", "HUP") straight through the C library, so no kill(1) is needed.</summary>
+    public static void Signal(int pid, string name)
+    {
+        int number = name switch { "TERM" => 15, "INT" => 2, "HUP" => 1, _ => throw new ArgumentException("unknown signal " + name, nameof(name)) };
+        if (SendSignal(pid, number) != 0)
+            throw new InvalidOperationException("signal " + name + " to " + pid.ToString(System.Globalization.CultureInfo.InvariantCulture) + " failed: errno " + Marshal.GetLastPInvokeError().ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     public static string TempDir()

@@ -41,8 +41,7 @@ public sealed class WindowPlayThroughTests : IDisposable
         // SIGTERM, so the server removes its socket and lock file (a killed one leaves them, using the number up).
         if (_xvfb is { HasExited: false })
         {
-            using (var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-TERM", N(_xvfb.Id) }, UseShellExecute = false })!)
-                kill.WaitForExit();
+            ProgramRunner.Signal(_xvfb.Id, "TERM");
             if (!_xvfb.WaitForExit(5000))
                 _xvfb.Kill();
         }
