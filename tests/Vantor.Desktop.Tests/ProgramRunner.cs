@@ -128,10 +128,10 @@ public static class ProgramRunner
     [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
     private static extern int SendSignal(int pid, int signal);
 
-    /// <summary>Sends a signal by name ("TERM", "INT", "HUP") straight through the C library, so no kill(1) is needed.</summary>
+    /// <summary>Sends a signal by name ("TERM", "INT", "HUP", "KILL", …) straight through the C library, so no kill(1) is needed.</summary>
     public static void Signal(int pid, string name)
     {
-        int number = name switch { "TERM" => 15, "INT" => 2, "HUP" => 1, _ => throw new ArgumentException("unknown signal " + name, nameof(name)) };
+        int number = name switch { "HUP" => 1, "INT" => 2, "QUIT" => 3, "KILL" => 9, "USR1" => 10, "USR2" => 12, "TERM" => 15, _ => throw new ArgumentException("unknown signal " + name, nameof(name)) };
         if (SendSignal(pid, number) != 0)
             throw new InvalidOperationException("signal " + name + " to " + pid.ToString(System.Globalization.CultureInfo.InvariantCulture) + " failed: errno " + Marshal.GetLastPInvokeError().ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
