@@ -244,6 +244,23 @@ public sealed class BallRunTests : IDisposable
         Assert.All(_events.Where(e => e.Name == "ChainBroken"), _ => Assert.Fail("a chain broke"));
     }
 
+    [Fact]
+    public void AFewHundredEarnedBallsPourOutWithinSixSecondsAndLandInThePool()
+    {
+        Open(nearTheFinish: false);
+        Spawner.AddBallToSpawn(600);
+        float start = _time;
+        while (Spawner.m_SpawnedBallCount < 600 && _time - start < 70f)
+            Step();
+        // At one ball a tenth of a second this would take a minute.
+        Assert.InRange(_time - start, 5f, BallSpawner.MaxPourSeconds + 1.5f);
+        Assert.Equal(300, Spawner.Balls.Count(b => b.m_SplineController!.Path == BallPoolController.Instance!.m_LeftSpline));
+        Step(Frames(3f));
+        Assert.All(Spawner.Balls, b => Assert.Equal(Ball.BallState.Drifting, b.m_State));
+        var outside = Spawner.Balls.Where(b => b.Transform.Position.Y < GateAreaTemplate.PoolFloorY || b.Transform.Position.Y > GateAreaTemplate.PoolFloorY + 20f).Select(b => b.Transform.Position).ToList();
+        Assert.True(outside.Count == 0, outside.Count + " outside: " + string.Join(" ", outside.Take(10)) + " floor " + GateAreaTemplate.PoolFloorY);
+    }
+
     [Theory]
     [InlineData(0, 100)]
     [InlineData(40, 100)]

@@ -50,4 +50,25 @@ public sealed class EndingRunTests : IDisposable
         // The wall of the second row stops the bot on the first platform, whose index is the best.
         Assert.Equal(0, record.GetProperty("m_FinishHighScore").GetInt32());
     }
+
+    // The record of a long soak just before its 44th level: Level6 with every shooting upgrade at 24,
+    // whose runner earns hundreds of balls at the finish.
+    private const string StrongRunnerRecord =
+        """
+        {"m_CurrentLevelIndex":43,"m_FinishHighScore":-1,"m_LevelLoopCount":2,"m_EvolveLevel":2,"m_TutorialHasBeenWatched":false,"m_GateLevelList":[0,0,0,0,0,0,0,0,0,0],"m_MergeAreaLevelList":[0,0,0],"m_Settings":{"m_IsSoundOn":true,"m_IsHapticOn":true},"m_Currencies":{"m_Coin":{"m_Value":5248,"m_MaxValue":0}},"m_InGameCurrencies":{"m_Coin":{"m_Value":250,"m_MaxValue":0}},"m_IncrementalData":{"m_Data":[{"m_Id":"FireRate","m_LevelIndex":24},{"m_Id":"Range","m_LevelIndex":24},{"m_Id":"Accuracy","m_LevelIndex":24},{"m_Id":"Income","m_LevelIndex":24},{"m_Id":"Money","m_LevelIndex":23},{"m_Id":"FinishGate","m_LevelIndex":0}]}}
+        """;
+
+    [Fact]
+    public void ABallRunOfHundredsOfEarnedBallsStillEndsItsLevel()
+    {
+        string data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "data.json"), StrongRunnerRecord);
+        var run = ProgramRunner.Run(new[] { "--headless", "--autoplay", "--levels", "1", "--seed", "11", "--data-dir", data });
+        Assert.True(run.ExitCode == 0, run.StdErr);
+        var reports = File.ReadAllLines(Path.Combine(data, "analytics.jsonl"));
+        Assert.Contains(reports, r => r.Contains("\"type\":\"level_started\",\"level\":44", StringComparison.Ordinal));
+        // The level ended through its ball run: hundreds of balls paid out.
+        Assert.True(reports.Count(r => r.Contains("\"kind\":\"ingame_coin\"", StringComparison.Ordinal) && r.Contains("\"source\":null", StringComparison.Ordinal)) > 300);
+    }
 }

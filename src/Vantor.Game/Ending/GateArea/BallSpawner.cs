@@ -20,6 +20,15 @@ public sealed class BallSpawner : SingletonComponent<BallSpawner>
     /// <summary>Seconds from the end of spawning to the opening of the pool.</summary>
     public const float ReleaseDelay = 1f;
 
+    /// <summary>
+    /// About the seconds a backlog of earned balls takes to pour out: one ball per interval would keep a
+    /// strong runner watching its balls for minutes before the level can end.
+    /// </summary>
+    public const float MaxPourSeconds = 6f;
+
+    /// <summary>Units between the balls of one batch on the same guide path, so they do not start inside each other.</summary>
+    public const float BatchSpacing = 1f;
+
     /// <summary>The ball to create.</summary>
     public Template? m_BallTemplate;
 
@@ -43,6 +52,7 @@ public sealed class BallSpawner : SingletonComponent<BallSpawner>
 
     private readonly List<Ball> _balls = new();
     private int _shownCount = -1;
+    private int _batch = 1;
 
     /// <summary>The live balls of the run, in creation order.</summary>
     public IReadOnlyList<Ball> Balls => _balls;
@@ -75,13 +85,20 @@ public sealed class BallSpawner : SingletonComponent<BallSpawner>
                 m_SpawnTimer += World.Time.DeltaTime;
                 if (m_SpawnCount <= 0)
                 {
+                    _batch = 1;
                     if (RunnerAtFinish())
                         FinishSpawning();
                 }
                 else if (m_SpawnTimer >= m_SpawnInterval)
                 {
-                    SpawnBall();
-                    m_SpawnedBallCount++;
+                    // The batch never shrinks while balls wait, so the backlog pours out at a steady rate.
+                    _batch = Math.Max(_batch, BatchSize(m_SpawnCount, m_SpawnInterval));
+                    int batch = Math.Min(_batch, m_SpawnCount);
+                    for (int i = 0; i < batch; i++)
+                    {
+                        SpawnBall(i / 2 * BatchSpacing);
+                        m_SpawnedBallCount++;
+                    }
                     m_SpawnTimer = 0f;
                 }
                 ShowCount();
@@ -106,8 +123,21 @@ public sealed class BallSpawner : SingletonComponent<BallSpawner>
     private static bool RunnerAtFinish() =>
         LevelManager.Instance?.m_Runner is { } runner && runner.m_State == Vantor.RunnerGenerator.Runner.State.Finish;
 
+    /// <summary>Balls spawned at one interval: one, or more while the backlog would take longer than <see cref="MaxPourSeconds"/>.</summary>
+    public static int BatchSize(int backlog, float interval)
+    {
+        if (backlog <= 0)
+            return 0;
+        if (interval <= 0f)
+            return backlog;
+        int steps = Math.Max(1, (int)(MaxPourSeconds / interval));
+        return Math.Min(backlog, Math.Max(1, (backlog + steps - 1) / steps));
+    }
+
     /// <summary>Creates the next ball at the spawner and sends it down the left path on even counts, the right on odd.</summary>
-    public void SpawnBall()
+    public void SpawnBall() => SpawnBall(0f);
+
+    private void SpawnBall(float startDistance)
     {
         m_SpawnCount--;
         var ball = Create(Transform.Position);
@@ -116,7 +146,14 @@ public sealed class BallSpawner : SingletonComponent<BallSpawner>
         var pool = BallPoolController.Instance;
         var path = m_SpawnedBallCount % 2 == 0 ? pool?.m_LeftSpline : pool?.m_RightSpline;
         if (path != null)
+        {
             ball.StartJourney(path);
+            if (startDistance > 0f && ball.m_SplineController != null)
+            {
+                ball.m_SplineController.Distance = startDistance;
+                ball.m_SplineController.ApplyPose();
+            }
+        }
         else
             ball.StartDrifting();
         m_TargetGroup?.AddMember(ball.Transform, 0.5f, 1f);
