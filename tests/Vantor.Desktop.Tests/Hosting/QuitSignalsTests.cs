@@ -8,12 +8,15 @@ public sealed class QuitSignalsTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, true);
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("TERM")]
     [InlineData("INT")]
     [InlineData("HUP")]
     public void AQuitSignalEndsTheRunLikeClosingTheWindow(string signal)
     {
+        // A shell that starts a job without job control hands it SIGINT ignored, and the program rightly keeps
+        // an inherited ignore (as under nohup), so there is no interrupt to test.
+        Skip.If(signal == "INT" && InterruptIgnored(), "SIGINT is ignored by this test run's parent");
         string data = Path.Combine(_dir, "data");
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "data.json"), "{\"m_CurrentLevelIndex\":2,\"m_Currencies\":{\"m_Coin\":{\"m_Value\":75}}}");
@@ -35,5 +38,14 @@ public sealed class QuitSignalsTests : IDisposable
         var record = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "data.json"))).RootElement;
         Assert.Equal(2, record.GetProperty("m_CurrentLevelIndex").GetInt32());
         Assert.Equal(75, record.GetProperty("m_Currencies").GetProperty("m_Coin").GetProperty("m_Value").GetInt64());
+    }
+
+    // Bit 1 of the ignored-signal mask is SIGINT (signal 2).
+    private static bool InterruptIgnored()
+    {
+        foreach (var line in File.ReadLines("/proc/self/status"))
+            if (line.StartsWith("SigIgn:", StringComparison.Ordinal))
+                return (Convert.ToUInt64(line[7..].Trim(), 16) & 2UL) != 0;
+        return false;
     }
 }
