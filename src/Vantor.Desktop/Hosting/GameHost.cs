@@ -49,6 +49,23 @@ internal static class GameHost
         Fail(world, world.Scenes.LoadNow(first).BuildError);
     }
 
+    /// <summary>Finger rays from the main camera, as in the window, so a headless finger picks and drags what it points at.</summary>
+    public static void UseCameraRays(World world)
+    {
+        var scene = world.Service<Platform.Rendering.RenderScene>();
+        Platform.Rendering.Camera? camera = null;
+        world.Input.ScreenPointToRay = p =>
+        {
+            // Nothing draws headless, so the scene's camera list is gathered here when the camera changed.
+            if (camera is not { IsAlive: true } || !camera.SceneObject.ActiveInHierarchy)
+            {
+                scene.Collect(world);
+                camera = scene.MainCamera;
+            }
+            return camera != null ? Platform.Rendering.CameraMath.ScreenPointToRay(camera, p, world.Input.ScreenSize) : new Platform.Ray(new System.Numerics.Vector3(p, 0), System.Numerics.Vector3.UnitZ);
+        };
+    }
+
     private static void Fail(World world, string? problem)
     {
         if (problem == null)

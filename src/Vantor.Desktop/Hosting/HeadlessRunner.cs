@@ -17,6 +17,7 @@ internal static class HeadlessRunner
         int limit = options.Frames ?? ((bot != null && options.Levels != null) || plan?.Replay != null ? int.MaxValue : DefaultFrameLimit);
         if (plan != null)
             world.Loop.InputSource = plan.Source(null);
+        GameHost.UseCameraRays(world);
         stats.Start();
         int frames = 0;
         for (; frames < limit && !world.QuitRequested; frames++)

@@ -29,6 +29,7 @@ internal static class SimulationSession
         using var world = GameHost.CreateWorld(options, logToFile: false);
         using var scope = world.Enter();
         GameHost.Boot(world, options, checkContent);
+        GameHost.UseCameraRays(world);
         var bot = new AutoplayBot(world);
         world.Loop.InputSource = bot;
         int started = 0;

@@ -51,6 +51,9 @@ public sealed class AutoplayBot : IInputSource
     private long _meterBest;
     private double _meterTapAt;
     private int _purchases;
+    private int _dragFrame = -1;
+    private Vector2 _dragFrom, _dragTo;
+    private readonly List<FinishSlot> _slots = new();
 
     public AutoplayBot(World world, AutoplayPace pace = AutoplayPace.Fast)
     {
@@ -101,6 +104,11 @@ public sealed class AutoplayBot : IInputSource
         _pilot.Release();
         if (state is GameManager.State.Playing or GameManager.State.Finishing)
             return;
+        if (_dragFrame >= 0)
+        {
+            Drag();
+            return;
+        }
         if (_pressing)
         {
             _input.FingerUp();
@@ -213,7 +221,7 @@ public sealed class AutoplayBot : IInputSource
             for (int r = 0; r < roots.Count; r++)
                 roots[r].GetComponentsInChildren(_buttons);
         }
-        Button? restart = null, next = null, claim = null, collect = null, evolve = null, tap = null, upgrade = null;
+        Button? restart = null, next = null, claim = null, collect = null, evolve = null, tap = null, upgrade = null, addGate = null;
         float upgradeValue = 0f;
         for (int i = 0; i < _buttons.Count; i++)
         {
@@ -229,6 +237,7 @@ public sealed class AutoplayBot : IInputSource
                 case "Collect": collect = b; break;
                 case "Evolve button": evolve = b; break;
                 case "Tap area": tap ??= b; break;
+                case "AddGate": addGate = b; break;
                 default:
                     if (name.StartsWith("Upgrade ", StringComparison.Ordinal))
                     {
@@ -244,6 +253,17 @@ public sealed class AutoplayBot : IInputSource
         }
         if (restart != null)
             return restart;
+        // In the merge area: merge equal gates first, then buy a gate (which also moves on).
+        if (next != null || addGate != null)
+        {
+            if (StartMerge())
+                return null;
+            if (addGate != null)
+            {
+                _purchases++;
+                return addGate;
+            }
+        }
         if (next != null)
             return next;
         if (claim != null)
@@ -261,6 +281,63 @@ public sealed class AutoplayBot : IInputSource
             return upgrade;
         }
         return tap;
+    }
+
+    // Two open slots holding gates of one level: drag the one onto the other, as a player merges them.
+    private bool StartMerge()
+    {
+        var camera = _pilot.MainCamera();
+        if (camera == null)
+            return false;
+        _slots.Clear();
+        var scenes = _world.Scenes;
+        for (int i = 0; i < scenes.SceneCount; i++)
+        {
+            var roots = scenes.GetSceneAt(i).RootObjects;
+            for (int r = 0; r < roots.Count; r++)
+                roots[r].GetComponentsInChildren(_slots);
+        }
+        for (int a = 0; a < _slots.Count; a++)
+            for (int b = a + 1; b < _slots.Count; b++)
+            {
+                FinishSlot s = _slots[a], t = _slots[b];
+                if (s.m_GateLevel <= 0 || s.m_GateLevel != t.m_GateLevel || s.IsLocked || t.IsLocked
+                    || s.m_FinishGate == null || t.m_FinishGate == null || s.m_FinishGate.m_IsDragging)
+                    continue;
+                var screen = _world.Input.ScreenSize;
+                var from = Vantor.Platform.Rendering.CameraMath.WorldToScreenPoint(camera, s.m_FinishGate.Transform.Position, screen);
+                var to = Vantor.Platform.Rendering.CameraMath.WorldToScreenPoint(camera, t.m_FinishGate.Transform.Position, screen);
+                if (from.Z <= 0f || to.Z <= 0f)
+                    continue;
+                _dragFrom = new Vector2(from.X, from.Y);
+                _dragTo = new Vector2(to.X, to.Y);
+                _dragFrame = 0;
+                _world.Log.Info("Autoplay merges two gates of level " + s.m_GateLevel.ToString(CultureInfo.InvariantCulture) + " from " + _dragFrom + " to " + _dragTo);
+                _input.FingerDown(_dragFrom);
+                return true;
+            }
+        return false;
+    }
+
+    // Press, glide to the target over a third of a second, hold while the gate catches up, let go.
+    private void Drag()
+    {
+        const int Glide = 20, Hold = 30;
+        _dragFrame++;
+        if (_dragFrame <= Glide)
+        {
+            _input.FingerMove(Vector2.Lerp(_dragFrom, _dragTo, _dragFrame / (float)Glide));
+            return;
+        }
+        if (_dragFrame <= Glide + Hold)
+        {
+            // Small moves keep the drag alive: the gate follows only while the finger moves.
+            _input.FingerMove(_dragTo + new Vector2((_dragFrame & 1) == 0 ? 0.5f : -0.5f, 0f));
+            return;
+        }
+        _input.FingerUp();
+        _dragFrame = -1;
+        _nextTapAt = Now + (_pace == AutoplayPace.Demo ? 0.6 : 0.2);
     }
 
     // Upgrade worth per coin, from the price on its button; a little noise makes sessions differ.

@@ -24,6 +24,7 @@ internal sealed class AutoplayPilot
     private readonly List<Interactable> _objects = new();
     private readonly float[] _score = new float[Lanes];
     private Runner? _runner;
+    private Camera? _camera;
     private bool _fingerDown;
     private bool _liftNext;
     private Vector2 _finger;
@@ -108,7 +109,7 @@ internal sealed class AutoplayPilot
         var basis = runner.m_SplineController != null ? runner.m_SplineController.Transform : runner.Transform;
         Vector3 origin = basis.Position, forward = basis.Forward, side = basis.Right;
         float current = runner.m_MovementContainer!.LocalPosition.X;
-        var camera = _world.Service<RenderScene>().MainCamera;
+        var camera = MainCamera();
         var screen = _world.Input.ScreenSize;
         for (int i = 0; i < Lanes; i++)
         {
@@ -148,6 +149,17 @@ internal sealed class AutoplayPilot
             if (_score[i] > _score[best])
                 best = i;
         return left + (right - left) * best / (Lanes - 1);
+    }
+
+    /// <summary>The camera the player looks through; nothing draws headless, so its list is gathered when it changed.</summary>
+    public Camera? MainCamera()
+    {
+        if (_camera is { IsAlive: true } && _camera.SceneObject.ActiveInHierarchy)
+            return _camera;
+        var scene = _world.Service<RenderScene>();
+        scene.Collect(_world);
+        _camera = scene.MainCamera;
+        return _camera;
     }
 
     private static bool OnScreen(Camera camera, Vector3 at, Vector2 screen)
