@@ -54,11 +54,13 @@ internal static class GameHost
     {
         var scene = world.Service<Platform.Rendering.RenderScene>();
         Platform.Rendering.Camera? camera = null;
+        int lookedAt = -1;
         world.Input.ScreenPointToRay = p =>
         {
             // Nothing draws headless, so the scene's camera list is gathered here when the camera changed.
-            if (camera is not { IsAlive: true } || !camera.SceneObject.ActiveInHierarchy)
+            if ((camera is not { IsAlive: true } || !camera.SceneObject.ActiveInHierarchy) && world.Time.FrameCount != lookedAt)
             {
+                lookedAt = world.Time.FrameCount;
                 scene.Collect(world);
                 camera = scene.MainCamera;
             }

@@ -25,6 +25,7 @@ internal sealed class AutoplayPilot
     private readonly float[] _score = new float[Lanes];
     private Runner? _runner;
     private Camera? _camera;
+    private int _cameraLookedAt = -1;
     private bool _fingerDown;
     private bool _liftNext;
     private Vector2 _finger;
@@ -156,6 +157,11 @@ internal sealed class AutoplayPilot
     {
         if (_camera is { IsAlive: true } && _camera.SceneObject.ActiveInHierarchy)
             return _camera;
+        // Gathering walks every object: at most twice a second while there is no camera to be had.
+        int frame = _world.Time.FrameCount;
+        if (_camera == null && frame - _cameraLookedAt < 30 && _cameraLookedAt >= 0)
+            return null;
+        _cameraLookedAt = frame;
         var scene = _world.Service<RenderScene>();
         scene.Collect(_world);
         _camera = scene.MainCamera;
