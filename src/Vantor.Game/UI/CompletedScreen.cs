@@ -10,7 +10,7 @@ namespace Vantor.UI;
 /// The level-completed screen: the chance meter offers the level's coins with a multiplier, the reward
 /// is banked and counted up, then the next button leads on.
 /// </summary>
-public sealed class CompletedScreen : Screen<CompletedScreen>
+public sealed class CompletedScreen : LevelLoopScreen<CompletedScreen>
 {
     public const string ShowEvent = "LevelCompleteStart";
     public const string HideEvent = "LevelCompleteEnd";
@@ -25,8 +25,6 @@ public sealed class CompletedScreen : Screen<CompletedScreen>
     public CurrencyBar? m_CurrencyBar;
     public SceneObject? m_NextButton;
 
-    private readonly Action<Dictionary<string, object>?> _onShow;
-    private readonly Action<Dictionary<string, object>?> _onHide;
     private readonly Action<long> _onReward;
     private readonly Action _showNext;
     private ChanceMeter? _meter;
@@ -37,9 +35,8 @@ public sealed class CompletedScreen : Screen<CompletedScreen>
     private readonly Action _countUp;
 
     public CompletedScreen()
+        : base(ShowEvent, HideEvent)
     {
-        _onShow = _ => Show();
-        _onHide = _ => Hide();
         _onReward = StartReward;
         _showNext = () => m_NextButton?.SetActive(true);
         _countUp = () => m_CurrencyBar?.UpdateCurrency(_countFrom, _countTo);
@@ -52,8 +49,7 @@ public sealed class CompletedScreen : Screen<CompletedScreen>
 
     protected override void OnActivate()
     {
-        EventManager.StartListening(ShowEvent, _onShow);
-        EventManager.StartListening(HideEvent, _onHide);
+        base.OnActivate();
         _meter = m_ChanceMeter;
         if (_meter == null)
             return;
@@ -65,8 +61,7 @@ public sealed class CompletedScreen : Screen<CompletedScreen>
 
     protected override void OnDeactivate()
     {
-        EventManager.StopListening(ShowEvent, _onShow);
-        EventManager.StopListening(HideEvent, _onHide);
+        base.OnDeactivate();
         if (_meter != null)
         {
             _meter.onRewardCollected -= _onReward;

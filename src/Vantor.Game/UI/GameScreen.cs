@@ -6,7 +6,7 @@ using Vantor.Platform.Particles;
 namespace Vantor.UI;
 
 /// <summary>The in-game overlay: level coins, the coin and evolve particles, the weapon slider and the debug buttons.</summary>
-public sealed class GameScreen : Screen<GameScreen>
+public sealed class GameScreen : LevelLoopScreen<GameScreen>
 {
     public const string ShowEvent = "PlayStart";
     public const string HideEvent = "PlayEnd";
@@ -28,31 +28,26 @@ public sealed class GameScreen : Screen<GameScreen>
     /// <summary>The debug buttons, shown only in debug mode.</summary>
     public SceneObject? m_DebugButtons;
 
-    private readonly Action<Dictionary<string, object>?> _onShow;
-    private readonly Action<Dictionary<string, object>?> _onHide;
     private readonly Action<Dictionary<string, object>?> _onCollectMoney;
     private readonly Action<Dictionary<string, object>?> _onFinish;
 
     public GameScreen()
+        : base(ShowEvent, HideEvent)
     {
-        _onShow = _ => Show();
-        _onHide = _ => Hide();
         _onCollectMoney = OnCollectMoney;
         _onFinish = _ => m_WeaponSlider?.SetActive(false);
     }
 
     protected override void OnActivate()
     {
-        EventManager.StartListening(ShowEvent, _onShow);
-        EventManager.StartListening(HideEvent, _onHide);
+        base.OnActivate();
         EventManager.StartListening(CollectMoneyEvent, _onCollectMoney);
         EventManager.StartListening(FinishEvent, _onFinish);
     }
 
     protected override void OnDeactivate()
     {
-        EventManager.StopListening(ShowEvent, _onShow);
-        EventManager.StopListening(HideEvent, _onHide);
+        base.OnDeactivate();
         EventManager.StopListening(CollectMoneyEvent, _onCollectMoney);
         EventManager.StopListening(FinishEvent, _onFinish);
     }

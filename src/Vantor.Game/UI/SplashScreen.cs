@@ -5,7 +5,7 @@ using Vantor.Platform.UI;
 namespace Vantor.UI;
 
 /// <summary>Covers the level while it loads, its bar following the load.</summary>
-public sealed class SplashScreen : Screen<SplashScreen>
+public sealed class SplashScreen : LevelLoopScreen<SplashScreen>
 {
     public const string ShowEvent = "LevelClearStart";
     public const string HideEvent = "LevelSetupEnd";
@@ -17,25 +17,10 @@ public sealed class SplashScreen : Screen<SplashScreen>
 
     public int m_ShowCount;
 
-    private readonly Action<Dictionary<string, object>?> _onShow;
-    private readonly Action<Dictionary<string, object>?> _onHide;
 
     public SplashScreen()
+        : base(ShowEvent, HideEvent)
     {
-        _onShow = _ => Show();
-        _onHide = _ => Hide();
-    }
-
-    protected override void OnActivate()
-    {
-        EventManager.StartListening(ShowEvent, _onShow);
-        EventManager.StartListening(HideEvent, _onHide);
-    }
-
-    protected override void OnDeactivate()
-    {
-        EventManager.StopListening(ShowEvent, _onShow);
-        EventManager.StopListening(HideEvent, _onHide);
     }
 
     public override void Show()

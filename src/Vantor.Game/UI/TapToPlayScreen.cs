@@ -10,7 +10,7 @@ using Vantor.Platform.UI;
 namespace Vantor.UI;
 
 /// <summary>Between levels: the play button, the upgrade buttons and the weapon's evolve button.</summary>
-public sealed class TapToPlayScreen : Screen<TapToPlayScreen>
+public sealed class TapToPlayScreen : LevelLoopScreen<TapToPlayScreen>
 {
     public const string ShowEvent = "WaitTapToPlayStart";
     public const string HideEvent = "WaitTapToPlayEnd";
@@ -21,24 +21,20 @@ public sealed class TapToPlayScreen : Screen<TapToPlayScreen>
     /// <summary>The upgrade buttons on the screen, refreshed each time it shows (the balance changed in the level).</summary>
     public List<PropertyBtn> m_PropertyButtons = new();
 
-    private readonly Action<Dictionary<string, object>?> _onShow;
-    private readonly Action<Dictionary<string, object>?> _onHide;
     private readonly Action _onEvolve;
     private readonly Action<string, IncrementalValue> _onUpgraded;
     private IncrementalManager? _upgrades;
 
     public TapToPlayScreen()
+        : base(ShowEvent, HideEvent)
     {
-        _onShow = _ => OnShow();
-        _onHide = _ => Hide();
         _onEvolve = OnClickEvolveBtn;
         _onUpgraded = (_, _) => OnUpgraded();
     }
 
     protected override void OnActivate()
     {
-        EventManager.StartListening(ShowEvent, _onShow);
-        EventManager.StartListening(HideEvent, _onHide);
+        base.OnActivate();
         m_EvolveButton?.OnClick.AddListener(_onEvolve);
         _upgrades = IncrementalManager.Instance;
         if (_upgrades != null)
@@ -47,15 +43,14 @@ public sealed class TapToPlayScreen : Screen<TapToPlayScreen>
 
     protected override void OnDeactivate()
     {
-        EventManager.StopListening(ShowEvent, _onShow);
-        EventManager.StopListening(HideEvent, _onHide);
+        base.OnDeactivate();
         m_EvolveButton?.OnClick.RemoveListener(_onEvolve);
         if (_upgrades != null && _upgrades.IsAlive)
             _upgrades.onPropertyUpgraded -= _onUpgraded;
         _upgrades = null;
     }
 
-    private void OnShow()
+    protected override void OnShowEvent()
     {
         Show();
         RefreshButtons();
