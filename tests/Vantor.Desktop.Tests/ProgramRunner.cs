@@ -89,7 +89,7 @@ public static class ProgramRunner
         }
 
         /// <summary>Waits (polling) until the condition holds; false when the time ran out or the program ended first.</summary>
-        public bool WaitFor(Func<bool> condition, int timeoutSeconds = 60)
+        public bool WaitFor(Func<bool> condition, int timeoutSeconds = 60, int pollMilliseconds = 20)
         {
             var clock = Stopwatch.StartNew();
             while (clock.Elapsed.TotalSeconds < timeoutSeconds)
@@ -98,9 +98,29 @@ public static class ProgramRunner
                     return true;
                 if (_process.HasExited)
                     return condition();
-                Thread.Sleep(20);
+                Thread.Sleep(pollMilliseconds);
             }
             return false;
+        }
+
+        /// <summary>Whether the program has ended.</summary>
+        public bool HasExited => _process.HasExited;
+
+        /// <summary>
+        /// What the program said, for a failure message: the exit code once it has ended (after its output has
+        /// drained: the last stderr lines arrive after the exit), and both streams.
+        /// </summary>
+        public string Describe()
+        {
+            string exit = "still running";
+            string stdout = "";
+            if (_process.HasExited)
+            {
+                _process.WaitForExit();
+                exit = "exit " + _process.ExitCode.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                stdout = _stdout.Wait(5000) ? _stdout.Result : "";
+            }
+            return exit + "; stderr:\n" + string.Join('\n', StdErrLines) + "\nstdout:\n" + stdout;
         }
 
         /// <summary>Sends a signal by name ("TERM", "INT", "HUP").</summary>

@@ -13,13 +13,15 @@ namespace Vantor.Desktop.Tests.Window;
 public sealed class WindowPlayThroughTests : IDisposable
 {
     private readonly string _data = ProgramRunner.TempDir();
-    private readonly Process? _xvfb;
-    private readonly string? _displayName;
+    private Process? _xvfb;
+    private string? _displayName;
     private string _window = "";
 
     // An X server of its own: other window tests' windows (a fullscreen one) must not catch these clicks.
+    public WindowPlayThroughTests() => StartServer();
+
     // The server picks a free display itself and says which on its standard output.
-    public WindowPlayThroughTests()
+    private void StartServer()
     {
         var xvfb = new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists);
         if (xvfb == null)
@@ -32,11 +34,12 @@ public sealed class WindowPlayThroughTests : IDisposable
         _xvfb!.ErrorDataReceived += (_, _) => { };
         _xvfb.BeginErrorReadLine();
         var line = _xvfb.StandardOutput.ReadLineAsync();
-        if (line.Wait(TimeSpan.FromSeconds(20)) && int.TryParse(line.Result, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n))
-            _displayName = ":" + N(n);
+        _displayName = line.Wait(TimeSpan.FromSeconds(20)) && int.TryParse(line.Result, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n)
+            ? ":" + N(n)
+            : null;
     }
 
-    public void Dispose()
+    private void StopServer()
     {
         // SIGTERM, so the server removes its socket and lock file (a killed one leaves them, using the number up).
         if (_xvfb is { HasExited: false })
@@ -46,13 +49,56 @@ public sealed class WindowPlayThroughTests : IDisposable
                 _xvfb.Kill();
         }
         _xvfb?.Dispose();
+        _xvfb = null;
+    }
+
+    public void Dispose()
+    {
+        StopServer();
         if (Directory.Exists(_data) && Environment.GetEnvironmentVariable("VANTOR_SCREENSHOT_DIR") == null)
             Directory.Delete(_data, true);
+    }
+
+    /// <summary>
+    /// Starts the game and waits for its window. A window refused by the X server (seen once under heavy load,
+    /// the game gone within seconds) is tried again on a fresh server with a fresh data directory; a game that
+    /// never shows a window fails with what each attempt printed.
+    /// </summary>
+    private ProgramRunner.Running StartWithWindow(string remote)
+    {
+        var failures = new List<string>();
+        for (int attempt = 1; attempt <= 3; attempt++)
+        {
+            if (_displayName == null)
+            {
+                StopServer();
+                StartServer();
+                failures.Add("attempt " + N(attempt) + ": the test's Xvfb did not start");
+                continue;
+            }
+            var run = ProgramRunner.Start(new[] { "--data-dir", _data, "--remote-config", remote, "--frames", "20000" },
+                new Dictionary<string, string?> { ["DISPLAY"] = _displayName, ["WAYLAND_DISPLAY"] = null });
+            // xdotool is started a few times a second, not fifty: each one is a client coming and going.
+            if (run.WaitFor(() => (_window = Xdo("search", "--pid", N(run.Id), "--name", "^Vantor$").Split('\n')[0]).Length > 0, 30, 250))
+                return run;
+            failures.Add("attempt " + N(attempt) + " on " + _displayName + ": " + run.Describe());
+            run.Dispose();
+            foreach (var file in Directory.GetFiles(_data).Where(f => f != remote))
+                File.Delete(file);
+            foreach (var dir in Directory.GetDirectories(_data))
+                Directory.Delete(dir, true);
+            StopServer();
+            StartServer();
+        }
+        Assert.Fail("the game's window never showed:\n" + string.Join("\n", failures));
+        return null!;
     }
 
     // Game pixels of the buttons clicked (the window shows the game unscaled at 540 x 960).
     private static readonly (int X, int Y) TapArea = (270, 400), Collect = (270, 713), Next = (270, 638),
         UpgradeFireRate = (62, 817), DebugPlus10 = (58, 860), DebugFail = (474, 860), Restart = (270, 570);
+
+    private static bool HasXvfb => File.Exists("/usr/bin/Xvfb") || File.Exists("/usr/local/bin/Xvfb");
 
     private static bool HasXdotool => File.Exists("/usr/bin/xdotool") || File.Exists("/usr/local/bin/xdotool");
 
@@ -199,13 +245,10 @@ public sealed class WindowPlayThroughTests : IDisposable
     public void MouseClicksPlayALevelToItsFinishTakeTheRewardUpgradeFailAndRestart()
     {
         bool inCi = Environment.GetEnvironmentVariable("CI") == "true";
-        Skip.If((_displayName == null || !HasXdotool) && !inCi, "needs an X server and xdotool");
-        Assert.True(_displayName != null && HasXdotool, "CI should provide Xvfb and xdotool (.ci/run)");
+        Skip.If((!HasXvfb || !HasXdotool) && !inCi, "needs an X server and xdotool");
+        Assert.True(HasXvfb && HasXdotool, "CI should provide Xvfb and xdotool (.ci/run)");
 
-        using var run = ProgramRunner.Start(new[] { "--data-dir", _data, "--remote-config", DebugRemoteConfig(), "--frames", "20000" },
-            new Dictionary<string, string?> { ["DISPLAY"] = _displayName, ["WAYLAND_DISPLAY"] = null });
-        Assert.True(run.WaitFor(() => (_window = Xdo("search", "--pid", N(run.Id), "--name", "^Vantor$").Split('\n')[0]).Length > 0, 30),
-            "no window on " + _displayName + "; stderr:\n" + string.Join('\n', run.StdErrLines));
+        using var run = StartWithWindow(DebugRemoteConfig());
         Xdo("windowfocus", _window);
 
         Keep(WaitForScreen(run, IsTapToPlay, 30, "tap-to-play"), "tap-to-play");
