@@ -4,17 +4,26 @@ using Vantor.Data.Local;
 using Vantor.Data.Remote;
 using Vantor.Platform;
 using Vantor.Platform.Assets;
+using Vantor.Content.LevelFiles;
 
 namespace Vantor.Content;
 
 /// <summary>
-/// Checks at boot that the content loads: every data asset, the level order and every level file, so a
-/// broken file stops the program before play instead of failing in the middle of it.
+/// Checks that the content loads: every data asset, the level order and every level file, so a broken
+/// file stops the program with one line instead of failing in the middle of play. The boot runs the
+/// quick part (every file read strictly); building each level in a world of its own takes longer and
+/// runs beside the game or on demand.
 /// </summary>
 public static class ContentCheck
 {
     /// <summary>The first problem, one line naming the file, the position and the field; null when everything loads.</summary>
-    public static string? FirstProblem(World world)
+    public static string? FirstProblem(World world) => BootProblem(world) ?? FirstBuildProblem(ScratchOptions(world));
+
+    /// <summary>
+    /// The first problem found without building a level: the data assets, the level order, and every level
+    /// file's text, shape, values and template names. Null when all of it reads.
+    /// </summary>
+    public static string? BootProblem(World world)
     {
         var assets = world.Assets;
         assets.EnsureLoaded();
@@ -33,24 +42,42 @@ public static class ContentCheck
             if (!world.Scenes.IsRegistered(order[i]))
                 return ErrorIn(assets, remote, "fields.m_LevelOrderData.m_LevelList[" + i.ToString(CultureInfo.InvariantCulture) + "]",
                     "no level file '" + order[i] + ".json' in " + GameContent.LevelsOf(world) + ".");
-        return FirstLevelProblem(world);
+        foreach (var (_, path) in Scenes.SceneBuilders.LevelFilesIn(GameContent.LevelsOf(world)))
+        {
+            try
+            {
+                LevelFileLoader.Check(world, path, Scenes.SceneBuilders.ShownName(path));
+            }
+            catch (ContentException e)
+            {
+                return e.Message;
+            }
+        }
+        return null;
     }
 
-    // Each level is built in a world of its own, so nothing of the check is left in the one that plays.
-    private static string? FirstLevelProblem(World world)
+    /// <summary>The options of a world that builds the levels of <paramref name="world"/>'s content and nothing else.</summary>
+    public static WorldOptions ScratchOptions(World world) => new()
     {
-        using var scratch = new World(new WorldOptions
-        {
-            DataDirectory = world.Storage.Root,
-            ResourcesRoot = world.Assets.ResourcesRoot,
-            RemoteConfigPath = world.Options.RemoteConfigPath,
-            Seed = world.Options.Seed,
-        });
-        using var scope = scratch.Enter();
-        GameContent.Install(scratch);
+        DataDirectory = world.Storage.Root,
+        ResourcesRoot = world.Assets.ResourcesRoot,
+        RemoteConfigPath = world.Options.RemoteConfigPath,
+        Seed = world.Options.Seed,
+    };
+
+    /// <summary>
+    /// Builds every level file in a world of its own, made with <paramref name="scratch"/>, on the calling
+    /// thread; the first problem (the file, the position and the field), or null. Nothing of it is left in
+    /// any other world, so it may run on a thread beside the game.
+    /// </summary>
+    public static string? FirstBuildProblem(WorldOptions scratch)
+    {
+        using var world = new World(scratch);
+        using var scope = world.Enter();
+        GameContent.Install(world);
         foreach (var (name, _) in Scenes.SceneBuilders.LevelFilesIn(GameContent.LevelsOf(world)))
         {
-            var scene = scratch.Scenes.LoadNow(name);
+            var scene = world.Scenes.LoadNow(name);
             if (scene.BuildError != null)
                 return scene.BuildError;
         }

@@ -10,13 +10,17 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        var launch = new LaunchTimeline();
         if (args.Length > 0 && args[0] == "simulate")
             return Simulate.Simulator.Run(args[1..]);
         // First, so that a signal at any moment ends the run cleanly rather than killing it.
         if (args.Length > 0 && args[0] == GenerateLevelCommand.Name)
             return GenerateLevelCommand.Run(args[1..], Console.Out, Console.Error);
+        if (args.Length > 0 && args[0] == CheckContentCommand.Name)
+            return CheckContentCommand.Run(args[1..], Console.Out, Console.Error);
         using var signals = QuitSignals.Register();
         var options = ProgramOptions.Parse(args, out string? error, out bool helpShown);
+        launch.Mark("options");
         if (helpShown)
             return ExitCodes.Ok;
         if (options == null)
@@ -26,7 +30,7 @@ internal static class Program
         }
         try
         {
-            return Run(options, signals);
+            return Run(options, signals, launch);
         }
         catch (StartupException e)
         {
@@ -35,7 +39,7 @@ internal static class Program
         }
     }
 
-    private static int Run(ProgramOptions options, QuitSignals signals)
+    private static int Run(ProgramOptions options, QuitSignals signals, LaunchTimeline launch)
     {
         ReplayFile? replay = null;
         if (options.Replay != null)
@@ -45,6 +49,7 @@ internal static class Program
         }
         using var world = GameHost.CreateWorld(options);
         using var scope = world.Enter();
+        launch.Mark("world");
         // Problems the player must hear of (progress not saved) go to stderr as well as the log.
         world.Log.Alerted += text => Console.Error.WriteLine("vantor: " + text);
         // Before the game's own quit hooks, so the log shows why the run ended.
@@ -54,9 +59,10 @@ internal static class Program
                 world.Log.Info("Stopping: " + signal + " received");
         };
         signals.Attach(world);
-        var stats = new RunStats();
+        var stats = new RunStats { Launch = launch };
         using var recorder = options.Record != null ? StartRecording(world, options) : null;
-        GameHost.Boot(world, options);
+        GameHost.Boot(world, options, launch: launch);
+        var content = new ContentWatch(world);
         var levels = LevelCounter.Attach();
         var plan = new InputPlan
         {
@@ -67,11 +73,11 @@ internal static class Program
         int code;
         if (options.Headless)
         {
-            code = HeadlessRunner.Run(world, options, stats, levels, plan);
+            code = HeadlessRunner.Run(world, options, stats, levels, plan, content);
         }
         else
         {
-            code = Window.WindowRunner.Run(world, options, stats, levels, plan);
+            code = Window.WindowRunner.Run(world, options, stats, levels, plan, content);
             if (code == Window.WindowRunner.NoDisplayExitCode)
                 return code;
         }

@@ -14,10 +14,13 @@ public static class SceneBuilders
         world.Scenes.Register(SceneNames.UI, UIScene.Build);
         foreach (var (name, path) in LevelFilesIn(levelsRoot))
         {
-            string shown = "Levels/" + Path.GetFileName(path);
+            string shown = ShownName(path);
             world.Scenes.Register(name, scene => LevelFileLoader.Build(scene, path, shown));
         }
     }
+
+    /// <summary>How messages name a level file: "Levels/Level3.json".</summary>
+    public static string ShownName(string path) => "Levels/" + Path.GetFileName(path);
 
     /// <summary>Level scene names (file names without ".json") and their files, in name order.</summary>
     public static IEnumerable<(string Name, string Path)> LevelFilesIn(string levelsRoot)

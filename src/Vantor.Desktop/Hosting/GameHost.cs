@@ -35,18 +35,23 @@ internal static class GameHost
     }
 
     /// <summary>
-    /// Installs the content, checks that every data asset and level loads, and opens the first scene: the
-    /// boot scene, or the one asked for. Content that does not load stops the run here, with one line.
+    /// Installs the content, checks that every data asset and level file reads, and opens the first scene:
+    /// the boot scene, or the one asked for. Content that does not read stops the run here, with one line;
+    /// building every level (<see cref="ContentWatch"/>) is left to after the first frame.
     /// </summary>
-    public static void Boot(World world, ProgramOptions options, bool checkContent = true)
+    public static void Boot(World world, ProgramOptions options, bool checkContent = true, LaunchTimeline? launch = null)
     {
         GameContent.Install(world);
+        world.Assets.EnsureLoaded();
+        launch?.Mark("content");
         string first = options.Scene ?? GameContent.BootScene;
         if (!world.Scenes.IsRegistered(first))
             throw new StartupException("--scene expects a scene name; there is no scene '" + first + "' (known: " + string.Join(", ", world.Scenes.BuilderNames) + ")");
         if (checkContent)
-            Fail(world, ContentCheck.FirstProblem(world));
+            Fail(world, ContentCheck.BootProblem(world));
+        launch?.Mark("check");
         Fail(world, world.Scenes.LoadNow(first).BuildError);
+        launch?.Mark("first scene");
     }
 
     /// <summary>Finger rays from the main camera, as in the window, so a headless finger picks and drags what it points at.</summary>

@@ -10,7 +10,7 @@ internal static class HeadlessRunner
     public const int DefaultFrameLimit = 60 * 60 * 60;
 
     /// <summary>Runs to --frames, to --levels completed levels, or to the default limit. Exit code 1 when --levels was not reached.</summary>
-    public static int Run(World world, ProgramOptions options, RunStats stats, LevelCounter levels, InputPlan? plan = null)
+    public static int Run(World world, ProgramOptions options, RunStats stats, LevelCounter levels, InputPlan? plan = null, ContentWatch? content = null)
     {
         // The bot's own watchdogs end a run it cannot finish, so a long --levels run needs no hour cap.
         var bot = plan?.Bot;
@@ -24,6 +24,8 @@ internal static class HeadlessRunner
         {
             world.Loop.Step(plan?.FrameTime(null));
             stats.FrameDone();
+            if (content != null && content.Failed())
+                break;
             if (options.Stats && levels.Completed >= stats.NextHeapSample)
                 stats.SampleHeap(levels.Completed, world.Log.ErrorCount);
             if (options.Levels is int wanted && levels.Completed >= wanted)
@@ -34,6 +36,8 @@ internal static class HeadlessRunner
         stats.Stop();
         stats.SimulatedSeconds = world.Time.Time;
         stats.Errors = world.Log.ErrorCount;
+        if (content != null && content.FailedAtEnd())
+            return ExitCodes.BadInput;
         if (bot?.Failure is string failure)
         {
             Console.Error.WriteLine("vantor: autoplay stopped at " + failure + " (" + levels.Completed.ToString(CultureInfo.InvariantCulture) + " levels completed)");

@@ -43,6 +43,9 @@ internal sealed class RunStats
     public double SimulatedSeconds { get; set; }
     public double LaunchToFirstFrameMs { get; private set; }
 
+    /// <summary>The boot's steps up to the first frame, when the run was timed from Main.</summary>
+    public LaunchTimeline? Launch { get; init; }
+
     public void Start()
     {
         _wall.Start();
@@ -55,7 +58,17 @@ internal sealed class RunStats
         double ms = (now - _lastTicks) * 1000.0 / Stopwatch.Frequency;
         _lastTicks = now;
         if (Frames == 0)
-            LaunchToFirstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        {
+            if (Launch != null)
+            {
+                Launch.Mark("first frame");
+                LaunchToFirstFrameMs = Launch.TotalMs;
+            }
+            else
+            {
+                LaunchToFirstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            }
+        }
         if (_frameMs.Count < _frameMs.Capacity)
             _frameMs.Add(ms);
         Frames++;
@@ -95,6 +108,7 @@ internal sealed class RunStats
             "frame ms p50/p99: " + p50 + " / " + p99,
             "bytes allocated per frame (steady state, after frame " + WarmupFrames.ToString(inv) + "): " + perFrame,
             "launch to first frame ms: " + LaunchToFirstFrameMs.ToString("0.0", inv),
+            "launch steps ms: " + (Launch?.Report() ?? "n/a"),
             "gc collections gen0/gen1/gen2: " + GC.CollectionCount(0).ToString(inv) + "/" + GC.CollectionCount(1).ToString(inv) + "/" + GC.CollectionCount(2).ToString(inv),
             "errors logged: " + Errors.ToString(inv),
         };

@@ -69,7 +69,7 @@ internal static class SimulationSession
             {
                 return e.Message;
             }
-            return null;
+            return Content.ContentCheck.FirstBuildProblem(Content.ContentCheck.ScratchOptions(world));
         }
         finally
         {

@@ -27,7 +27,7 @@ internal static class WindowRunner
     /// <summary>A PNG path: at exit the whole window (bars included) is written there, besides --screenshot's game image.</summary>
     public const string WindowShotVariable = "VANTOR_WINDOW_SCREENSHOT";
 
-    public static int Run(World world, ProgramOptions options, RunStats stats, LevelCounter? levels = null, InputPlan? plan = null)
+    public static int Run(World world, ProgramOptions options, RunStats stats, LevelCounter? levels = null, InputPlan? plan = null, ContentWatch? content = null)
     {
         using (var display = DisplayCheck.Probe())
         {
@@ -45,6 +45,7 @@ internal static class WindowRunner
             Console.Error.WriteLine("vantor: cannot open the game window: the window did not open; use --headless or run under Xvfb");
             return NoDisplayExitCode;
         }
+        stats.Launch?.Mark("window");
         SetWindowMinSize(GameRenderer.Width / 2, GameRenderer.Height / 2);
         // VANTOR_FPS=0 runs uncapped (frame-time measurements).
         int fps = int.TryParse(Environment.GetEnvironmentVariable("VANTOR_FPS"), NumberStyles.Integer, CultureInfo.InvariantCulture, out int f) ? f : 60;
@@ -55,8 +56,10 @@ internal static class WindowRunner
 
         var audio = RaylibAudioOutput.Open(world);
         AudioSystem.Of(world).Output = audio;
+        stats.Launch?.Mark("audio");
         var renderer = new GameRenderer(world);
         var input = new RaylibInput();
+        stats.Launch?.Mark("renderer");
         world.Loop.Renderer = renderer;
         Platform.UI.DebugOptionsPanel.Install(world);
         world.Loop.InputSource = plan != null ? plan.Source(input) : input;
@@ -97,6 +100,8 @@ internal static class WindowRunner
                 workMs.Add(work.Elapsed.TotalMilliseconds);
             EndDrawing();
             stats.FrameDone();
+            if (content != null && content.Failed())
+                break;
             if (world.QuitRequested || plan is { Done: true })
                 break;
             if (options.Levels is int wanted && levels != null && levels.Completed >= wanted)
@@ -105,7 +110,11 @@ internal static class WindowRunner
         stats.Stop();
         stats.SimulatedSeconds = world.Time.Time;
         int code = 0;
-        if (bot?.Failure is string failure)
+        if (content != null && content.FailedAtEnd())
+        {
+            code = ExitCodes.BadInput;
+        }
+        else if (bot?.Failure is string failure)
         {
             Console.Error.WriteLine("vantor: autoplay stopped at " + failure);
             code = 1;

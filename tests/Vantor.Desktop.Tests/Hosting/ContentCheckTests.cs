@@ -69,6 +69,53 @@ public sealed class ContentCheckTests : IDisposable
         Assert.Contains(line["vantor: ".Length..], File.ReadAllText(Path.Combine(data, "vantor.log")));
     }
 
+    // Problems only building the level shows: a component the template lacks, a value of the wrong kind for its field.
+    [Theory]
+    [InlineData("Levels/Level1.json", 1, "\"GateDefault\": { \"m_GateType\": \"Damage\", \"m_Value\": 6", "\"GateDefalt\": { \"m_GateType\": \"Damage\", \"m_Value\": 6", "fields.GateDefalt: object 'GateChoice 0 Gate 1' (template 'Gate'): no component 'GateDefalt'")]
+    [InlineData("Levels/Level5.json", 5, "\"m_MaxHealth\": 32", "\"m_MaxHealth\": \"lots\"", ".fields.ModuleDamageable.m_MaxHealth: object 'Pillars 0 ObstacleHexagon 1'")]
+    public void ALevelThatDoesNotBuildEndsThePlayBeforeThatLevelStarts(string file, int level, string from, string to, string expected)
+    {
+        string content = ContentWith(file, text => Once(text, from, to));
+        string data = Path.Combine(_dir, "data");
+
+        var r = ProgramRunner.Run(new[] { "--headless", "--autoplay", "--levels", "6", "--data-dir", data, "--content", content });
+
+        Assert.True(r.ExitCode == 2, "exit " + r.ExitCode + ": " + r.StdErr);
+        string line = Assert.Single(r.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Matches(@"^vantor: " + System.Text.RegularExpressions.Regex.Escape(file) + @": line \d+, byte \d+: objects\[\d+\]", line);
+        Assert.Contains(expected, line);
+        Assert.DoesNotContain("Exception", line);
+        string analytics = Path.Combine(data, "analytics.jsonl");
+        string reports = File.Exists(analytics) ? File.ReadAllText(analytics) : "";
+        Assert.DoesNotContain("\"type\":\"level_started\",\"level\":" + level + "}", reports);
+        Assert.Contains(line["vantor: ".Length..], File.ReadAllText(Path.Combine(data, "vantor.log")));
+    }
+
+    [Fact]
+    public void AShortRunStillWaitsForTheLevelCheck()
+    {
+        string content = ContentWith("Levels/Level9.json", text => Once(text, "\"ModuleDamageable\"", "\"NoSuchModule\""));
+        var r = ProgramRunner.Run(new[] { "--headless", "--frames", "1", "--data-dir", Path.Combine(_dir, "data"), "--content", content });
+        Assert.True(r.ExitCode == 2, "exit " + r.ExitCode + ": " + r.StdErr);
+        Assert.Contains("Levels/Level9.json: line ", Assert.Single(r.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+    }
+
+    [Fact]
+    public void CheckContentBuildsEveryLevelAndNamesTheFirstProblem()
+    {
+        var ok = ProgramRunner.Run(new[] { "check-content" });
+        Assert.True(ok.ExitCode == 0, ok.StdErr);
+        Assert.Matches(@"^vantor: the content loads: \d+ data assets read, 2\d levels built", ok.StdOut);
+
+        string content = ContentWith("Levels/Level9.json", text => Once(text, "\"ModuleDamageable\"", "\"NoSuchModule\""));
+        var bad = ProgramRunner.Run(new[] { "check-content", "--content", content });
+        Assert.True(bad.ExitCode == 2, "exit " + bad.ExitCode + ": " + bad.StdErr);
+        string line = Assert.Single(bad.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("vantor: Levels/Level9.json: line ", line);
+        Assert.Contains("no component 'NoSuchModule'", line);
+        Assert.Equal("", bad.StdOut);
+    }
+
     [Fact]
     public void TheProgramsOwnContentPassesTheCheckAndPlays()
     {

@@ -1,0 +1,62 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime;
+
+namespace Vantor.Desktop.Hosting;
+
+/// <summary>
+/// Where the time from process start to the first frame went: the runtime's own start, then each boot
+/// step, with the JIT time spent inside it. Printed by --stats.
+/// </summary>
+internal sealed class LaunchTimeline
+{
+    private readonly List<(string Step, long Ticks, TimeSpan Jit)> _marks = new(12);
+    private readonly DateTime _mainUtc;
+    private readonly long _mainTicks;
+    private readonly TimeSpan _mainJit;
+
+    public LaunchTimeline()
+    {
+        _mainUtc = DateTime.UtcNow;
+        _mainTicks = Stopwatch.GetTimestamp();
+        _mainJit = JitInfo.GetCompilationTime();
+    }
+
+    /// <summary>Ends the step called <paramref name="step"/> now.</summary>
+    public void Mark(string step) => _marks.Add((step, Stopwatch.GetTimestamp(), JitInfo.GetCompilationTime()));
+
+    /// <summary>Process start to the end of the last step, in milliseconds; NaN before any step ended.</summary>
+    public double TotalMs => _marks.Count == 0 ? double.NaN : RuntimeStartMs + Ms(_mainTicks, _marks[^1].Ticks);
+
+    /// <summary>Process start to the first line of Main: the runtime's start and the program's loading.</summary>
+    public double RuntimeStartMs
+    {
+        get
+        {
+            // Read once, late: looking up the process costs a few milliseconds nobody should wait for at boot.
+            _runtimeStartMs ??= Math.Max(0, (_mainUtc - Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalMilliseconds);
+            return _runtimeStartMs.Value;
+        }
+    }
+
+    private double? _runtimeStartMs;
+
+    /// <summary>One line: "runtime 61.2, options 9.8 (jit 7.0), ..., total 140.3 ms (jit 60.1 ms, 1500 methods)".</summary>
+    public string Report()
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var parts = new List<string> { "runtime " + RuntimeStartMs.ToString("0.0", inv) };
+        long ticks = _mainTicks;
+        var jit = _mainJit;
+        foreach (var (step, at, jitAt) in _marks)
+        {
+            parts.Add(step + " " + Ms(ticks, at).ToString("0.0", inv) + " (jit " + (jitAt - jit).TotalMilliseconds.ToString("0.0", inv) + ")");
+            ticks = at;
+            jit = jitAt;
+        }
+        return string.Join(", ", parts) + "; total " + TotalMs.ToString("0.0", inv) + " ms, jit "
+            + (jit - _mainJit).TotalMilliseconds.ToString("0.0", inv) + " ms after main";
+    }
+
+    private static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
+}
