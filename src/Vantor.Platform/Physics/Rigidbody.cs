@@ -115,29 +115,65 @@ public sealed class Rigidbody : Component
 
     public void Sleep() => Link?.Body.SetActivationState(false);
 
+    /// <summary>
+    /// A steady force acts from the next step on. One too weak to move the body by a tenth of its
+    /// sleep speed in a step leaves a sleeping body asleep (and is dropped): a resting pile that is
+    /// nudged every frame may still sleep. Contact wakes such a body, and it then feels the force.
+    /// </summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         switch (mode)
         {
-            case ForceMode.Force: _pendingAcceleration += force / _mass; break;
-            case ForceMode.Acceleration: _pendingAcceleration += force; break;
+            case ForceMode.Force:
+            case ForceMode.Acceleration:
+                var acceleration = mode == ForceMode.Force ? force / _mass : force;
+                if (StaysAsleep(acceleration.LengthSquared(), Link?.Body.DeactivationThreshold.linear ?? 0f))
+                    return;
+                _pendingAcceleration += acceleration;
+                break;
             case ForceMode.Impulse: Velocity += force / _mass; break;
             case ForceMode.VelocityChange: Velocity += force; break;
         }
-        WakeUp();
+        WakeIfAsleep();
     }
 
-    /// <summary>Torque in world space; Impulse and Force use the body's inertia.</summary>
+    /// <summary>Torque in world space; Impulse and Force use the body's inertia. A weak steady torque leaves a sleeping body asleep.</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
         switch (mode)
         {
-            case ForceMode.Force: _pendingTorque += torque; break;
-            case ForceMode.Acceleration: _pendingAngularAcceleration += torque; break;
+            case ForceMode.Force:
+            case ForceMode.Acceleration:
+                var turn = mode == ForceMode.Force ? ApplyInverseInertia(torque) : torque;
+                if (StaysAsleep(turn.LengthSquared(), Link?.Body.DeactivationThreshold.angular ?? 0f))
+                    return;
+                if (mode == ForceMode.Force)
+                    _pendingTorque += torque;
+                else
+                    _pendingAngularAcceleration += torque;
+                break;
             case ForceMode.Impulse: AngularVelocity += ApplyInverseInertia(torque); break;
             case ForceMode.VelocityChange: AngularVelocity += torque; break;
         }
-        WakeUp();
+        WakeIfAsleep();
+    }
+
+    /// <summary>Fraction of the sleep speed below which one step's change from a steady push does not wake a body.</summary>
+    public const float NegligibleWakeFraction = 0.1f;
+
+    private bool StaysAsleep(float rateSquared, float sleepSpeed)
+    {
+        if (Link == null || Link.Parked || Link.Body.IsActive || _isKinematic)
+            return false;
+        float change = NegligibleWakeFraction * sleepSpeed / Timing.GameTime.FixedStep;
+        return rateSquared < change * change;
+    }
+
+    // Waking an awake body would restart its sleep countdown: a body pushed every frame could never rest.
+    private void WakeIfAsleep()
+    {
+        if (Link != null && !Link.Body.IsActive)
+            Link.Body.SetActivationState(true);
     }
 
     /// <summary>Places a kinematic body (or teleports a dynamic one) through its transform.</summary>
@@ -188,15 +224,23 @@ public sealed class Rigidbody : Component
         if (Link == null || _isKinematic)
             return;
         var body = Link.Body;
+        // An awake body takes the change in its data: the velocity setters would restart its sleep countdown.
+        bool awake = body.IsActive;
         if (_pendingAcceleration != Vector3.Zero)
         {
-            body.Velocity = (Vector3)body.Velocity + _pendingAcceleration * dt;
+            if (awake)
+                body.Data.Velocity += (JVector)(_pendingAcceleration * dt);
+            else
+                body.Velocity = (Vector3)body.Velocity + _pendingAcceleration * dt;
             _pendingAcceleration = Vector3.Zero;
         }
         if (_pendingTorque != Vector3.Zero || _pendingAngularAcceleration != Vector3.Zero)
         {
             var dw = ApplyInverseInertia(_pendingTorque * dt) + _pendingAngularAcceleration * dt;
-            body.AngularVelocity = (Vector3)body.AngularVelocity + dw;
+            if (awake)
+                body.Data.AngularVelocity += (JVector)dw;
+            else
+                body.AngularVelocity = (Vector3)body.AngularVelocity + dw;
             _pendingTorque = Vector3.Zero;
             _pendingAngularAcceleration = Vector3.Zero;
         }
@@ -211,6 +255,26 @@ public sealed class Rigidbody : Component
             body.SetMassInertia(_mass);
         else
             body.SetMassInertia(JSymmetricMatrix.Identity, _mass);
+        body.DeactivationThreshold = (SleepTurnRate(body), SleepSpeed);
+    }
+
+    /// <summary>Speed under which a body may fall asleep (world units per second).</summary>
+    public const float SleepSpeed = 0.316f;
+
+    /// <summary>
+    /// The turn rate under which a body may sleep: its surface moves no faster than <see cref="SleepSpeed"/>,
+    /// so a small ball settling on a pile rests as soon as a large one would (never stricter than 1 unit across).
+    /// </summary>
+    private static float SleepTurnRate(RigidBody body)
+    {
+        float extent = 0f;
+        foreach (var shape in body.Shapes)
+        {
+            var box = shape.WorldBoundingBox;
+            var size = (Vector3)(box.Max - box.Min) * 0.5f;
+            extent = MathF.Max(extent, MathF.Max(size.X, MathF.Max(size.Y, size.Z)));
+        }
+        return extent > 0f && extent < 1f ? SleepSpeed / extent : SleepSpeed;
     }
 
     private Vector3 ApplyInverseInertia(Vector3 torque)

@@ -261,6 +261,54 @@ public sealed class BallRunTests : IDisposable
         Assert.True(outside.Count == 0, outside.Count + " outside: " + string.Join(" ", outside.Take(10)) + " floor " + GateAreaTemplate.PoolFloorY);
     }
 
+    [Fact]
+    public void APileRestingOnAChainSleepsThroughTheReleasePushesYetEveryBallIsCountedAndPaid()
+    {
+        Open();
+        Area.m_RequiredBallCount = [30, 30, 30];
+        // Long enough for the pile to settle before the pay-out.
+        Area.m_CountdownTime = 8f;
+        long coins = PlayerData.Instance!.m_Data.m_InGameCurrencies.m_Coin.m_Value;
+        var money = Vantor.IncrementalIdle.IncrementalManager.Instance!.GetProperty("Money")!.GetCurrentValue().m_Value;
+        float chainY = GateAreaTemplate.ChainY[0];
+        var balls = new List<Ball>();
+        for (int i = 0; i < 12; i++)
+            balls.Add(Drop(-3.3f + 0.6f * i, chainY + 6f + 0.5f * (i % 2)));
+        bool pileSlept = false;
+        while (!_events.Any(e => e.Name == "LevelFinished") && _time < 20f)
+        {
+            Step();
+            pileSlept |= _events.Any(e => e.Name == "BallsReleased") && balls.All(b => b.m_Rigidbody!.IsSleeping);
+        }
+        Assert.True(pileSlept, "the pile never slept; awake: " + balls.Count(b => !b.m_Rigidbody!.IsSleeping));
+        Assert.Equal(12, Area.m_CurrentBallCount);
+        Step(Frames(7f));
+        Assert.True(_events.Any(e => e.Name == "Completed"), "the level never completed");
+        Assert.Empty(_w.World.Scenes.FindAll<Ball>());
+        Assert.Equal(12 * (long)money, PlayerData.Instance!.m_Data.m_InGameCurrencies.m_Coin.m_Value - coins);
+    }
+
+    [Fact]
+    public void ABallFallenOutOfTheBoardLeavesThePhysicsAndSightButStillPays()
+    {
+        Open();
+        long coins = PlayerData.Instance!.m_Data.m_InGameCurrencies.m_Coin.m_Value;
+        var money = Vantor.IncrementalIdle.IncrementalManager.Instance!.GetProperty("Money")!.GetCurrentValue().m_Value;
+        // Under the last chain, over the hole of the funnel.
+        var ball = Drop(0f, 1.5f);
+        for (int i = 0; i < Frames(4f) && !ball.HasLeftBoard; i++)
+            Step();
+        Assert.True(ball.HasLeftBoard, "the ball never reached the destroyer: " + ball.Transform.Position);
+        var at = ball.Transform.Position;
+        Step(30);
+        Assert.Equal(at, ball.Transform.Position);
+        Assert.False(ball.GetComponent<Vantor.Platform.Rendering.MeshRenderer>()!.Enabled);
+        Step(Frames(12f));
+        Assert.True(_events.Any(e => e.Name == "Completed"), "the level never completed");
+        Assert.Equal((long)money, PlayerData.Instance!.m_Data.m_InGameCurrencies.m_Coin.m_Value - coins);
+        Assert.False(ball.IsAlive);
+    }
+
     [Theory]
     [InlineData(0, 100)]
     [InlineData(40, 100)]

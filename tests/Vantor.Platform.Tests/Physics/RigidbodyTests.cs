@@ -176,6 +176,36 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void AWeakPushEveryFrameLetsARestingBodySleepUntilAnotherBodyHitsIt()
+    {
+        using var f = new PhysicsFixture();
+        f.Box("floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var rb = f.Ball("resting", new Vector3(0, 0.5f, 0)).GetComponent<Rigidbody>()!;
+        void Frames(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                rb.AddForce(new Vector3(0, -0.2f, 0));
+                f.Frames(1);
+            }
+        }
+        Frames(180);
+        Assert.True(rb.IsSleeping, "a body pushed a little every frame never rested");
+        var rest = rb.Transform.Position;
+
+        f.Ball("falling", new Vector3(0.3f, 3f, 0));
+        bool woke = false;
+        for (int i = 0; i < 60 && !woke; i++)
+        {
+            Frames(1);
+            woke = !rb.IsSleeping;
+        }
+        Assert.True(woke, "the hit did not wake the resting body");
+        Frames(20);
+        Assert.True(Vector3.Distance(rest, rb.Transform.Position) > 0.05f, "the hit did not move the resting body");
+    }
+
+    [Fact]
     public void AKinematicBodyLosesItsVelocityIgnoresForcesAndFollowsItsTransform()
     {
         var (f, rb) = FreeBall(r => r.UseGravity = true);

@@ -3,6 +3,7 @@ using Vantor.IncrementalIdle;
 using Vantor.Managers;
 using Vantor.Platform.Particles;
 using Vantor.Platform.Physics;
+using Vantor.Platform.Rendering;
 using Vantor.Platform.Splines;
 
 /// <summary>
@@ -57,6 +58,7 @@ public sealed class Ball : Component
     private readonly Action<Dictionary<string, object>?> _onLevelFinished;
     private bool _listening;
     private bool _paid;
+    private bool _leftBoard;
     // The chain this ball was counted for; a break clears only counts of chains already broken.
     private int _countedChain = -1;
 
@@ -125,10 +127,28 @@ public sealed class Ball : Component
             m_Collider.Enabled = true;
     }
 
+    /// <summary>True once the ball fell out of the board: it is no longer simulated or drawn, but still pays out.</summary>
+    public bool HasLeftBoard => _leftBoard;
+
+    /// <summary>Takes a ball that fell out of the board out of the physics world and out of sight.</summary>
+    public void LeaveBoard()
+    {
+        if (_leftBoard)
+            return;
+        _leftBoard = true;
+        if (m_Collider != null)
+            m_Collider.Enabled = false;
+        if (m_Rigidbody != null)
+            m_Rigidbody.Enabled = false;
+        var look = GetComponent<MeshRenderer>();
+        if (look != null)
+            look.Enabled = false;
+    }
+
     /// <summary>True while the ball may still reach a chain: on its path, or falling and not yet counted.</summary>
     public bool IsInPlay(float restSpeed)
     {
-        if (IsCounted || m_State == BallState.Idle)
+        if (IsCounted || m_State == BallState.Idle || _leftBoard)
             return false;
         if (m_State == BallState.Journey)
             return true;
@@ -140,7 +160,7 @@ public sealed class Ball : Component
     private IEnumerator IE_EnableCollider()
     {
         yield return Wait.Seconds(GhostTime);
-        if (m_Collider != null && !_paid)
+        if (m_Collider != null && !_paid && !_leftBoard)
             m_Collider.Enabled = true;
     }
 
@@ -199,7 +219,7 @@ public sealed class Ball : Component
 
     private void OnBallsReleased()
     {
-        if (m_Rigidbody != null && !m_Rigidbody.IsKinematic)
+        if (m_Rigidbody != null && !m_Rigidbody.IsKinematic && !_leftBoard)
             m_Rigidbody.AddForce(new Vector3(0f, -0.2f, 0f));
     }
 

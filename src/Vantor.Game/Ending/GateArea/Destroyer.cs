@@ -6,7 +6,11 @@ public sealed class Destroyer : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.CompareTag(Ball.BallTag))
+        {
             BallSpawner.Instance?.RemoveBall(other.Transform);
+            // Below the board a ball can reach nothing: it waits, out of the physics, for its pay-out.
+            other.SceneObject.GetComponent<Ball>()?.LeaveBoard();
+        }
         else
             World.Destroy(other.SceneObject);
     }
