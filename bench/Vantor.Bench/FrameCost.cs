@@ -23,6 +23,8 @@ public static class FrameCost
             scenes = new[] { "LevelRun", "LevelShowcase", "Level1", "busy" };
         var inv = CultureInfo.InvariantCulture;
         int frames = int.Parse(Environment.GetEnvironmentVariable("VANTOR_FRAMES") ?? "1400", inv);
+        // More than one fresh play per scene gives a profiler a long steady stretch of play.
+        int plays = int.Parse(Environment.GetEnvironmentVariable("VANTOR_PLAYS") ?? "1", inv);
         foreach (var name in scenes)
         {
             bool busy = name == "busy";
@@ -32,49 +34,58 @@ public static class FrameCost
             using (world.Enter())
             {
                 GameContent.Install(world);
-                // Warm the code paths on a first play of the level, then measure a fresh one.
+                // Warm the code paths on a first play of the level, then measure fresh ones.
                 world.Scenes.LoadNow(scene);
                 world.Loop.Run(600);
-                world.Scenes.LoadNow(scene);
-                for (int i = 0; i < 60 && busy && StandalonePlay.Instance?.m_Playing != true; i++)
-                    world.Loop.Step();
-                if (busy)
-                {
-                    var data = LevelManager.Instance!.m_Runner!.m_RunnerShooterController!.m_ShootData;
-                    data.SetFireRate(12f);
-                    data.SetSpread(3);
-                    data.SetRange(120f);
-                }
-                world.Loop.Run(busy ? 300 : 120);
                 var physics = PhysicsWorld.Get(world);
                 var timed = new TimedPhysics(physics);
                 world.Loop.Physics = timed;
-                long jitterTicks = 0, jitterStart = 0;
+                long jitterStart = 0;
                 physics.Engine.PreStep += _ => jitterStart = Stopwatch.GetTimestamp();
-                physics.Engine.PostStep += _ => jitterTicks += Stopwatch.GetTimestamp() - jitterStart;
-                var frameMs = new double[frames];
-                double simStart = world.Time.Time;
-                long t0 = Stopwatch.GetTimestamp();
-                for (int i = 0; i < frames; i++)
-                {
-                    long f0 = Stopwatch.GetTimestamp();
-                    world.Loop.Step();
-                    frameMs[i] = (Stopwatch.GetTimestamp() - f0) * 1000.0 / Stopwatch.Frequency;
-                }
-                long total = Stopwatch.GetTimestamp() - t0;
-                double wall = total / (double)Stopwatch.Frequency;
-                double sim = world.Time.Time - simStart;
-                Array.Sort(frameMs);
-                Console.WriteLine((busy ? "busiest frame (LevelRun, ~300 bullets)" : scene) + ": " + frames.ToString(inv) + " frames, "
-                    + (sim / wall).ToString("0", inv) + " simulated s per wall s, frame ms p50/p99/max "
-                    + frameMs[frames / 2].ToString("0.000", inv) + " / " + frameMs[(int)(frames * 0.99)].ToString("0.000", inv) + " / "
-                    + frameMs[^1].ToString("0.000", inv) + ", frame / Jitter step "
-                    + (total / (double)Math.Max(1, jitterTicks)).ToString("0.00", inv) + ", physics step / Jitter step "
-                    + (timed.Ticks / (double)Math.Max(1, jitterTicks)).ToString("0.00", inv));
+                physics.Engine.PostStep += _ => timed.JitterTicks += Stopwatch.GetTimestamp() - jitterStart;
+                for (int play = 0; play < plays; play++)
+                    MeasurePlay(world, scene, busy, frames, timed);
             }
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
         return 0;
+    }
+
+    private static void MeasurePlay(World world, string scene, bool busy, int frames, TimedPhysics timed)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        world.Scenes.LoadNow(scene);
+        for (int i = 0; i < 60 && busy && StandalonePlay.Instance?.m_Playing != true; i++)
+            world.Loop.Step();
+        if (busy)
+        {
+            var data = LevelManager.Instance!.m_Runner!.m_RunnerShooterController!.m_ShootData;
+            data.SetFireRate(12f);
+            data.SetSpread(3);
+            data.SetRange(120f);
+        }
+        world.Loop.Run(busy ? 300 : 120);
+        timed.Ticks = 0;
+        timed.JitterTicks = 0;
+        var frameMs = new double[frames];
+        double simStart = world.Time.Time;
+        long t0 = Stopwatch.GetTimestamp();
+        for (int i = 0; i < frames; i++)
+        {
+            long f0 = Stopwatch.GetTimestamp();
+            world.Loop.Step();
+            frameMs[i] = (Stopwatch.GetTimestamp() - f0) * 1000.0 / Stopwatch.Frequency;
+        }
+        long total = Stopwatch.GetTimestamp() - t0;
+        double wall = total / (double)Stopwatch.Frequency;
+        double sim = world.Time.Time - simStart;
+        Array.Sort(frameMs);
+        Console.WriteLine((busy ? "busiest frame (LevelRun, ~300 bullets)" : scene) + ": " + frames.ToString(inv) + " frames, "
+            + (sim / wall).ToString("0", inv) + " simulated s per wall s, frame ms p50/p99/max "
+            + frameMs[frames / 2].ToString("0.000", inv) + " / " + frameMs[(int)(frames * 0.99)].ToString("0.000", inv) + " / "
+            + frameMs[^1].ToString("0.000", inv) + ", frame / Jitter step "
+            + (total / (double)Math.Max(1, timed.JitterTicks)).ToString("0.00", inv) + ", physics step / Jitter step "
+            + (timed.Ticks / (double)Math.Max(1, timed.JitterTicks)).ToString("0.00", inv));
     }
 
     private sealed class TimedPhysics : IPhysicsSimulation
@@ -83,7 +94,9 @@ public static class FrameCost
 
         public TimedPhysics(IPhysicsSimulation inner) => _inner = inner;
 
-        public long Ticks { get; private set; }
+        public long Ticks { get; set; }
+
+        public long JitterTicks { get; set; }
 
         public void Step(float fixedDeltaTime)
         {

@@ -97,10 +97,34 @@ public sealed class CameraTargetGroup : Component
     }
 
     /// <summary>Drops destroyed members and moves the group's transform to the centre.</summary>
-    public void Refresh()
+    public void Refresh() => RefreshCenter(out _);
+
+    /// <summary>Refreshes the group; false when it is empty.</summary>
+    internal bool RefreshCenter(out Vector3 center)
     {
-        _members.RemoveAll(static m => !m.Target.SceneObject.IsAlive);
-        if (!IsEmpty)
-            Transform.Position = Center;
+        // One pass: a ball run's group holds hundreds of balls and is refreshed every frame.
+        var sum = Vector3.Zero;
+        float weight = 0;
+        int kept = 0;
+        for (int i = 0; i < _members.Count; i++)
+        {
+            var m = _members[i];
+            if (!m.Target.SceneObject.IsAlive)
+                continue;
+            _members[kept++] = m;
+            if (m.Weight <= 0)
+                continue;
+            sum += m.Target.Position * m.Weight;
+            weight += m.Weight;
+        }
+        _members.RemoveRange(kept, _members.Count - kept);
+        if (weight <= 0)
+        {
+            center = default;
+            return false;
+        }
+        center = sum / weight;
+        Transform.Position = center;
+        return true;
     }
 }

@@ -103,11 +103,8 @@ public sealed class VirtualCamera : Component
             _groupOf = target;
             _followGroup = target.SceneObject.GetComponent<CameraTargetGroup>();
         }
-        if (_followGroup != null && !_followGroup.IsEmpty)
-        {
-            _followGroup.Refresh();
-            return _followGroup.Center;
-        }
+        if (_followGroup != null && _followGroup.RefreshCenter(out var center))
+            return center;
         return target.Position;
     }
 

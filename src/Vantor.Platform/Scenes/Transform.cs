@@ -16,6 +16,7 @@ public sealed partial class Transform
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
+    private int _ownVersion;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -29,8 +30,10 @@ public sealed partial class Transform
 
     public Transform GetChild(int index) => _children[index];
 
-    /// <summary>Increases whenever this transform's world pose may have changed.</summary>
-    public int Version { get; private set; }
+    /// <summary>Changes whenever this transform's world pose may have changed.</summary>
+    /// <remarks>The sum of this transform's own change count and its parent's version, so a move of an
+    /// ancestor shows here without touching every descendant.</remarks>
+    public int Version => _parent == null ? _ownVersion : unchecked(_ownVersion + _parent.Version);
 
     public Transform Root
     {
@@ -206,6 +209,7 @@ public sealed partial class Transform
         Vector3 worldPos = Position;
         Quaternion worldRot = Rotation;
         Vector3 worldScale = LossyScale;
+        int version = Version;
 
         var oldScene = SceneObject.Scene;
         if (_parent != null)
@@ -234,23 +238,36 @@ public sealed partial class Transform
                 ps.Y == 0 ? 0 : worldScale.Y / ps.Y,
                 ps.Z == 0 ? 0 : worldScale.Z / ps.Z);
         }
+        // The version goes on from where it was under the old parent, never back to a value seen before.
+        _ownVersion = unchecked(version - (parent?.Version ?? 0));
         MarkDirty();
         SceneObject.RefreshActivation();
     }
 
     internal void DetachForDestroy()
     {
+        int version = Version;
         if (_parent != null)
             _parent._children.Remove(this);
         _parent = null;
+        _ownVersion = version;
     }
 
     private void MarkDirty()
     {
+        _ownVersion++;
+        MarkSubtreeDirty();
+    }
+
+    // A dirty transform's descendants are dirty too (a refresh always refreshes the parent first), so
+    // the walk stops at the first one already dirty.
+    private void MarkSubtreeDirty()
+    {
+        if (_dirty)
+            return;
         _dirty = true;
-        Version++;
         for (int i = 0; i < _children.Count; i++)
-            _children[i].MarkDirty();
+            _children[i].MarkSubtreeDirty();
     }
 
     private void Refresh()
