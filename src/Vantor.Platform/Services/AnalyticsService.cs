@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 
 namespace Vantor.Platform.Services;
@@ -7,8 +6,10 @@ namespace Vantor.Platform.Services;
 /// <summary>
 /// The analytics reports of a run, one JSON line each in "analytics.jsonl" of the data directory.
 /// Reports are buffered and written every few seconds and when the run ends, so a report never waits on disk.
+/// A report is made straight into the pending bytes and the file stays open between writes, so reporting
+/// during play allocates nothing.
 /// </summary>
-public sealed class AnalyticsService : IFrameSystem
+public sealed class AnalyticsService : IFrameSystem, IDisposable
 {
     /// <summary>The file the reports are appended to, in the data directory.</summary>
     public const string FileName = "analytics.jsonl";
@@ -17,18 +18,19 @@ public sealed class AnalyticsService : IFrameSystem
     public const double FlushInterval = 3.0;
 
     private readonly World _world;
-    private readonly StringBuilder _pending = new();
-    private readonly MemoryStream _line = new();
+    private readonly MemoryStream _pending = new();
     private readonly Utf8JsonWriter _writer;
+    private string? _path;
+    private FileStream? _file;
     private double _lastFlush;
     private bool _writeFailed;
 
     private AnalyticsService(World world)
     {
         _world = world;
-        _writer = new Utf8JsonWriter(_line);
+        _writer = new Utf8JsonWriter(_pending);
         world.Loop.LateSystems.Add(this);
-        world.Quitting += Flush;
+        world.Quitting += Close;
     }
 
     /// <summary>The world's analytics service, created on first use.</summary>
@@ -43,7 +45,7 @@ public sealed class AnalyticsService : IFrameSystem
         return service;
     }
 
-    public string FilePath => _world.Storage.PathOf(FileName);
+    public string FilePath => _path ??= _world.Storage.PathOf(FileName);
 
     /// <summary>Reports written or waiting, in order (for tests and the debug overlay).</summary>
     public int ReportCount { get; private set; }
@@ -87,10 +89,11 @@ public sealed class AnalyticsService : IFrameSystem
 
     private Utf8JsonWriter Begin(string type)
     {
-        _line.SetLength(0);
-        _writer.Reset(_line);
+        _writer.Reset(_pending);
         _writer.WriteStartObject();
-        _writer.WriteString("time", _world.Clock.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
+        Span<char> time = stackalloc char[32];
+        _world.Clock.UtcNow.TryFormat(time, out int length, "yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+        _writer.WriteString("time", time[..length]);
         _writer.WriteNumber("frame", _world.Time.FrameCount);
         _writer.WriteString("type", type);
         return _writer;
@@ -100,7 +103,7 @@ public sealed class AnalyticsService : IFrameSystem
     {
         _writer.WriteEndObject();
         _writer.Flush();
-        _pending.Append(Encoding.UTF8.GetString(_line.GetBuffer(), 0, (int)_line.Length)).Append('\n');
+        _pending.WriteByte((byte)'\n');
         ReportCount++;
     }
 
@@ -119,17 +122,44 @@ public sealed class AnalyticsService : IFrameSystem
             return;
         try
         {
-            _world.Storage.EnsureExists();
-            File.AppendAllText(FilePath, _pending.ToString());
-            _pending.Clear();
+            if (_file == null)
+            {
+                _world.Storage.EnsureExists();
+                _file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+            }
+            _file.Write(_pending.GetBuffer(), 0, (int)_pending.Length);
+            _pending.SetLength(0);
             _writeFailed = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Keep the reports for the next try; say so once, not every few seconds.
+            // Keep the reports for the next try, on a freshly opened file; say so once, not every few seconds.
+            CloseFile();
             if (!_writeFailed)
                 _world.Log.Error("Analytics reports could not be written to " + FilePath + ": " + e.Message);
             _writeFailed = true;
         }
+    }
+
+    /// <summary>Writes what is buffered and lets go of the file (the run ends).</summary>
+    public void Close()
+    {
+        Flush();
+        CloseFile();
+    }
+
+    public void Dispose() => Close();
+
+    private void CloseFile()
+    {
+        try
+        {
+            _file?.Dispose();
+        }
+        catch (IOException)
+        {
+            // Nothing was left in it to lose: every write goes straight through.
+        }
+        _file = null;
     }
 }
