@@ -9,7 +9,9 @@ namespace Vantor.Platform.Routines;
 /// </summary>
 public sealed class Routine
 {
-    private readonly List<IEnumerator> _stack = new(2);
+    // The body, and the routines nested in it only once one is yielded: most routines never nest.
+    private IEnumerator? _body;
+    private List<IEnumerator>? _nested;
 
     internal Routine(Component? owner, IEnumerator body, string? name)
     {
@@ -17,7 +19,7 @@ public sealed class Routine
         if (owner != null)
             owner.RoutineCount++;
         Name = name ?? body.GetType().Name;
-        _stack.Add(body);
+        _body = body;
     }
 
     public string Name { get; }
@@ -44,9 +46,14 @@ public sealed class Routine
     {
         if (!IsRunning)
             return;
-        for (int i = _stack.Count - 1; i >= 0; i--)
-            (_stack[i] as IDisposable)?.Dispose();
-        _stack.Clear();
+        if (_nested != null)
+        {
+            for (int i = _nested.Count - 1; i >= 0; i--)
+                (_nested[i] as IDisposable)?.Dispose();
+            _nested.Clear();
+        }
+        (_body as IDisposable)?.Dispose();
+        _body = null;
         Finish();
     }
 
@@ -61,9 +68,10 @@ public sealed class Routine
     /// <summary>Runs the routine until its next wait (or its end). Returns false when it ended.</summary>
     internal bool Step(World world)
     {
-        while (IsRunning && _stack.Count > 0)
+        while (IsRunning && _body != null)
         {
-            var top = _stack[^1];
+            bool nested = _nested is { Count: > 0 };
+            var top = nested ? _nested![^1] : _body;
             bool more;
             try
             {
@@ -79,7 +87,10 @@ public sealed class Routine
                 return false;
             if (!more)
             {
-                _stack.RemoveAt(_stack.Count - 1);
+                if (nested)
+                    _nested!.RemoveAt(_nested.Count - 1);
+                else
+                    _body = null;
                 continue;
             }
             if (Park(top.Current, world))
@@ -142,7 +153,7 @@ public sealed class Routine
                 AwaitedOperation = op;
                 return true;
             case IEnumerator nested:
-                _stack.Add(nested);
+                (_nested ??= new List<IEnumerator>(2)).Add(nested);
                 return false;
             default:
                 // Any other value waits one frame, like null.
