@@ -83,6 +83,12 @@ public sealed partial class Animator
     {
         if (_state is null)
             ResetPlayback();
+        // Every clip finds its children now, with the object: a clip first played mid-run then costs nothing.
+        if (_controller is null)
+            return;
+        foreach (var s in _controller.States)
+            if (s.Clip is { Curves.Count: > 0 } clip && !_boundCurves.ContainsKey(clip))
+                _boundCurves[clip] = BindCurves(clip);
     }
 
     protected internal override void OnFrame() => Advance(World.Time.DeltaTime);

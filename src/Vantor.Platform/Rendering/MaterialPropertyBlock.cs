@@ -3,7 +3,7 @@ namespace Vantor.Platform.Rendering;
 /// <summary>Per-renderer property overrides that leave the shared material untouched.</summary>
 public sealed class MaterialPropertyBlock
 {
-    private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Color> _colors = new(1, StringComparer.Ordinal); // sized now: the first flash of a hit comes mid-play
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
 
     public bool IsEmpty => _colors.Count == 0 && _floats.Count == 0;
