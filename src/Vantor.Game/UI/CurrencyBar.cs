@@ -1,4 +1,3 @@
-using System.Globalization;
 using Vantor.Core.Data;
 using Vantor.Data.Local;
 using Vantor.Platform.Feedbacks;
@@ -59,7 +58,8 @@ public sealed class CurrencyBar : Component
         // Following a steady balance rewrites the same number every frame: skip the new string.
         if (_written && _currency == _writtenValue && _writtenPretty == m_PrettyValue && ReferenceEquals(m_CurrencyText.Value, _writtenText))
             return;
-        m_CurrencyText.Value = m_PrettyValue ? PrettyValue.GetPrettyValue(_currency) : _currency.ToString(CultureInfo.InvariantCulture);
+        var labels = NumberLabels.Of(World);
+        m_CurrencyText.Value = m_PrettyValue ? labels.Pretty(_currency) : labels.Whole(_currency);
         _written = true;
         _writtenValue = _currency;
         _writtenPretty = m_PrettyValue;

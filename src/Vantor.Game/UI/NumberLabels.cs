@@ -1,0 +1,36 @@
+using System.Globalization;
+using Vantor.Core.Data;
+
+namespace Vantor.UI;
+
+/// <summary>
+/// The coin figures the screens show, one string per figure and world: a counter easing toward a new
+/// balance shows a run of figures every frame, and the same runs come back level after level. Past
+/// <see cref="Capacity"/> figures of a kind new ones are made afresh rather than kept.
+/// </summary>
+public sealed class NumberLabels
+{
+    public const int Capacity = 16384;
+
+    // Room for a level's counts up front, so the tables seldom grow in play.
+    private readonly Dictionary<long, string> _pretty = new(1024);
+    private readonly Dictionary<long, string> _whole = new(1024);
+
+    public static NumberLabels Of(World world) => world.Service<NumberLabels>();
+
+    /// <summary>The amount with a thousands suffix, as <see cref="PrettyValue.GetPrettyValue(long)"/> writes it.</summary>
+    public string Pretty(long amount) => Get(_pretty, amount, true);
+
+    /// <summary>The amount in plain digits.</summary>
+    public string Whole(long amount) => Get(_whole, amount, false);
+
+    private static string Get(Dictionary<long, string> cache, long amount, bool pretty)
+    {
+        if (cache.TryGetValue(amount, out var text))
+            return text;
+        text = pretty ? PrettyValue.GetPrettyValue(amount) : amount.ToString(CultureInfo.InvariantCulture);
+        if (cache.Count < Capacity)
+            cache[amount] = text;
+        return text;
+    }
+}
