@@ -1,45 +1,194 @@
 using System.Globalization;
+using Vantor.Autoplay;
 using Vantor.Content;
+using Vantor.Managers;
 using Vantor.Platform;
+using Vantor.Platform.Input;
+using Vantor.Platform.Rendering;
+using Vantor.RunnerGenerator;
 
 namespace Vantor.Bench;
 
 /// <summary>
-/// Steady play of one level as it is authored (no cheats): bytes allocated per frame after the first
-/// 120 frames, over 1 400 frames, before the level ends and reloads.
-/// Run: dotnet run -c Release --project bench/Vantor.Bench -- level-alloc [SCENE ...]
+/// Bytes allocated per frame in steady play, through the real level loop and pointer input:
+/// <list type="bullet">
+/// <item>each level scene played on its own, over and over, steered by the bot's pilot with a dragged
+/// finger; the first play warms up, then only frames of play count (not the pause before a restart);</item>
+/// <item>"campaign": the whole game from boot, the bot tapping through the screens and steering, the
+/// first levels of the campaign; frames of the Playing phase count, past its first second.</item>
+/// </list>
+/// Run: dotnet run -c Release --project bench/Vantor.Bench -- level-alloc [SCENE ... | campaign]
+/// VANTOR_ALLOC_FRAMES (frames of play measured per scene, default 3000), VANTOR_ALLOC_LEVELS (campaign levels, default 6),
+/// VANTOR_ALLOC_FRAMES_LOG=1 (every frame that allocated, with its bytes).
 /// </summary>
 public static class LevelPlayAllocation
 {
+    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
     public static int Run(string[] scenes)
     {
         if (scenes.Length == 0)
-            scenes = new[] { "LevelRun", "LevelShowcase", "Level1", "Level2", "Level3" };
-        var inv = CultureInfo.InvariantCulture;
-        int frames = int.Parse(Environment.GetEnvironmentVariable("VANTOR_ALLOC_FRAMES") ?? "1400", inv);
+            scenes = new[] { "LevelRun", "LevelShowcase", "Level1", "Level2", "Level3", "campaign" };
+        int frames = int.Parse(Environment.GetEnvironmentVariable("VANTOR_ALLOC_FRAMES") ?? "3000", Inv);
+        int levels = int.Parse(Environment.GetEnvironmentVariable("VANTOR_ALLOC_LEVELS") ?? "6", Inv);
         foreach (var scene in scenes)
         {
             string dir = Path.Combine(Path.GetTempPath(), "vantor-bench-" + Guid.NewGuid().ToString("N"));
-            using var world = new World(new WorldOptions { DataDirectory = dir, ResourcesRoot = GameContent.ResourcesRoot });
-            using var scope = world.Enter();
-            GameContent.Install(world);
-            world.Scenes.LoadNow(scene);
-            for (int i = 0; i < 120; i++)
-                world.Loop.Step();
-            int allocating = 0;
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < frames; i++)
+            Directory.CreateDirectory(dir);
+            using (var world = NewWorld(dir))
+            using (world.Enter())
             {
-                long f0 = GC.GetAllocatedBytesForCurrentThread();
-                world.Loop.Step();
-                if (GC.GetAllocatedBytesForCurrentThread() != f0)
-                    allocating++;
+                if (scene == "campaign")
+                    Campaign(world, levels);
+                else
+                    Scene(world, scene, frames);
             }
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            Console.WriteLine(scene + ": " + frames.ToString(inv) + " frames, bytes allocated per frame: "
-                + (bytes / (double)frames).ToString("0.0", inv) + ", frames that allocated: " + allocating.ToString(inv));
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
         return 0;
+    }
+
+    /// <summary>A world as the program makes it headless: UI system, content, finger rays from the main camera.</summary>
+    public static World NewWorld(string dir)
+    {
+        var world = new World(new WorldOptions { DataDirectory = dir, ResourcesRoot = GameContent.ResourcesRoot });
+        Platform.UI.UISystem.Install(world);
+        GameContent.Install(world);
+        var render = world.Service<RenderScene>();
+        Camera? camera = null;
+        int lookedAt = -1;
+        world.Input.ScreenPointToRay = p =>
+        {
+            if ((camera is not { IsAlive: true } || !camera.SceneObject.ActiveInHierarchy) && world.Time.FrameCount != lookedAt)
+            {
+                lookedAt = world.Time.FrameCount;
+                render.Collect(world);
+                camera = render.MainCamera;
+            }
+            return camera != null ? CameraMath.ScreenPointToRay(camera, p, world.Input.ScreenSize) : new Ray(new System.Numerics.Vector3(p, 0), System.Numerics.Vector3.UnitZ);
+        };
+        return world;
+    }
+
+    private static void Scene(World world, string scene, int frames)
+    {
+        var input = new ScriptedInput();
+        var pilot = new AutoplayPilot(world, input, new Random(7));
+        world.Loop.InputSource = new PilotInput(input, pilot);
+        world.Scenes.LoadNow(scene);
+        // Warm-up: the first play to its end, then into the next.
+        int guard = 0;
+        while (StandalonePlay.Instance?.m_Outcome is null or StandalonePlay.Outcome.None && guard++ < 60 * 120)
+            world.Loop.Step();
+        while (StandalonePlay.Instance?.m_Playing != true && guard++ < 60 * 130)
+            world.Loop.Step();
+        // The run along the path and the finish (a ball run, a chain of gates) are told apart.
+        var run = new Measure(scene + " run");
+        var finish = new Measure(scene + " finish");
+        int step = 0;
+        while (run.Frames + finish.Frames < frames && step++ < frames * 3)
+        {
+            bool playing = StandalonePlay.Instance?.m_Playing == true;
+            bool running = LevelManager.Instance?.m_Runner?.m_MovementSystem is { m_Active: true };
+            if (!playing)
+                Measure.Skip(world);
+            else
+                (running ? run : finish).Step(world);
+        }
+        run.Print("frames of the run");
+        finish.Print("frames of the finish");
+    }
+
+    private static void Campaign(World world, int levels)
+    {
+        var bot = new AutoplayBot(world);
+        world.Loop.InputSource = bot;
+        world.Scenes.LoadNow(GameContent.BootScene);
+        var all = new Measure("campaign, levels 2 to " + levels.ToString(Inv));
+        Measure? level = null;
+        double playingSince = -1;
+        for (long i = 0; i < 60L * 60 * 10 * levels && bot.LevelsCompleted < levels && bot.Failure == null; i++)
+        {
+            var gm = GameManager.Instance;
+            bool playing = gm != null && gm.m_State == GameManager.State.Playing;
+            if (playing && playingSince < 0)
+            {
+                playingSince = world.Time.Time;
+                level?.Print("frames of play");
+                level = new Measure("  level " + (GameManager.m_CurrentLevelIndex + 1).ToString(Inv) + " (" + (LevelManager.Instance?.SceneObject.Scene?.Name ?? "?") + ")");
+            }
+            else if (!playing)
+            {
+                playingSince = -1;
+            }
+            // The level's first second makes what it makes once (first shots, first pool copies).
+            bool counted = playing && world.Time.Time - playingSince > 1.0;
+            // The first level warms up what a world makes once (pools, caches, the analytics file).
+            bool steady = counted && GameManager.m_CurrentLevelIndex > 0;
+            long f0 = GC.GetAllocatedBytesForCurrentThread();
+            if (counted)
+                BenchMarks.Log.Begin("campaign");
+            world.Loop.Step();
+            if (counted)
+                BenchMarks.Log.End("campaign");
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - f0;
+            if (counted)
+                level!.Add(bytes);
+            if (steady)
+                all.Add(bytes);
+        }
+        level?.Print("frames of play");
+        all.Print("frames of play");
+        if (bot.Failure != null)
+            Console.WriteLine("  the bot gave up: " + bot.Failure);
+    }
+
+    private sealed class Measure(string name)
+    {
+        public int Frames;
+        private long _bytes;
+        private int _allocating;
+
+        public static void Skip(World world) => world.Loop.Step();
+
+        public void Step(World world)
+        {
+            BenchMarks.Log.Begin(name);
+            long f0 = GC.GetAllocatedBytesForCurrentThread();
+            world.Loop.Step();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - f0;
+            BenchMarks.Log.End(name);
+            Add(bytes);
+            if (bytes != 0 && LogFrames)
+                Console.WriteLine("  " + name + " frame " + world.Time.FrameCount.ToString(Inv) + ": " + bytes.ToString(Inv) + " bytes");
+        }
+
+        // VANTOR_ALLOC_FRAMES_LOG=1 lists every measured frame that allocated, to match it with what happened then.
+        private static readonly bool LogFrames = Environment.GetEnvironmentVariable("VANTOR_ALLOC_FRAMES_LOG") == "1";
+
+        public void Add(long bytes)
+        {
+            Frames++;
+            _bytes += bytes;
+            if (bytes != 0)
+                _allocating++;
+        }
+
+        public void Print(string what) => Console.WriteLine(name + ": " + Frames.ToString(Inv) + " " + what + ", bytes allocated per frame: "
+            + (_bytes / (double)Math.Max(1, Frames)).ToString("0.0", Inv) + ", frames that allocated: " + _allocating.ToString(Inv));
+    }
+
+    // The bot's pilot steering a level played on its own, through a held and dragged finger.
+    private sealed class PilotInput(ScriptedInput input, AutoplayPilot pilot) : IInputSource
+    {
+        public void Poll(RawInput raw)
+        {
+            var runner = LevelManager.Instance?.m_Runner;
+            if (StandalonePlay.Instance?.m_Playing == true && runner is { IsAlive: true } && runner.m_MovementSystem is { m_Active: true })
+                pilot.Steer(runner);
+            else
+                pilot.Release();
+            input.Poll(raw);
+        }
     }
 }

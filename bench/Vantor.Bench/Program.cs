@@ -5,6 +5,10 @@ if (args.Length > 0 && args[0] == "kill-soak")
     return Vantor.Bench.KillSoak.Run(args[1..]);
 if (args.Length > 1 && args[0] == Vantor.Bench.KillSoak.ChildCommand)
     return Vantor.Bench.KillSoak.Child(args[1]);
+if (args.Length > 0 && args[0] == "busy-frame")
+    return Vantor.Bench.BusiestFrame.Run();
+if (args.Length > 0 && args[0] == "alloc-stacks")
+    return Vantor.Bench.AllocationStacks.Run(args[1..]);
 if (args.Length > 0 && args[0] == "level-alloc")
     return Vantor.Bench.LevelPlayAllocation.Run(args[1..]);
 if (args.Length > 0 && args[0] == "runner-alloc")

@@ -1,0 +1,63 @@
+using System.Globalization;
+using Microsoft.Diagnostics.Tracing;
+using Microsoft.Diagnostics.Tracing.Etlx;
+using Microsoft.Diagnostics.Tracing.Parsers.Clr;
+
+namespace Vantor.Bench;
+
+/// <summary>
+/// Where the measured stretch of a benchmark allocates: the runtime's allocation samples (one about
+/// every 100 KB) from a trace, grouped by the innermost game and engine frames of their call stacks.
+/// Record: dotnet-trace collect --profile gc-verbose --providers Vantor-Bench -o FILE.nettrace -- \
+///   dotnet bench/Vantor.Bench/bin/Release/net10.0/Vantor.Bench.dll level-alloc Level1
+/// Read:   dotnet run -c Release --project bench/Vantor.Bench -- alloc-stacks FILE.nettrace [DEPTH [MARK]]
+/// </summary>
+public static class AllocationStacks
+{
+    public static int Run(string[] args)
+    {
+        if (args.Length == 0)
+        {
+            Console.Error.WriteLine("alloc-stacks expects a .nettrace file");
+            return 2;
+        }
+        var inv = CultureInfo.InvariantCulture;
+        int depth = args.Length > 1 ? int.Parse(args[1], inv) : 8;
+        // Only the stretches whose mark names contain this text (e.g. "run"), when given.
+        string? only = args.Length > 2 ? args[2] : null;
+        string etlx = TraceLog.CreateFromEventPipeDataFile(args[0]);
+        using var log = new TraceLog(etlx);
+        // With marks in the trace, only what lies between a Begin and its End counts.
+        bool marked = log.Events.Any(e => e.ProviderName == "Vantor-Bench"), inside = false;
+        var groups = new Dictionary<string, (int Count, long Bytes)>();
+        int samples = 0;
+        foreach (var e in log.Events)
+        {
+            if (e.ProviderName == "Vantor-Bench")
+            {
+                inside = e.EventName.StartsWith("Begin", StringComparison.Ordinal)
+                    && (only == null || (e.PayloadByName("what") as string)?.Contains(only, StringComparison.Ordinal) == true);
+                continue;
+            }
+            if (e is not GCAllocationTickTraceData tick || (marked && !inside))
+                continue;
+            var frames = new List<string>();
+            for (var frame = e.CallStack(); frame != null; frame = frame.Caller)
+                if (!string.IsNullOrEmpty(frame.CodeAddress.FullMethodName))
+                    frames.Add(frame.CodeAddress.FullMethodName);
+            // Runtime and library frames above the first of ours say little: keep the nearest one.
+            int ours = Math.Max(0, frames.FindIndex(f => f.StartsWith("Vantor", StringComparison.Ordinal)) - 1);
+            var lines = new List<string> { tick.TypeName };
+            for (int i = ours; i < frames.Count && i < ours + depth; i++)
+                lines.Add("  " + frames[i]);
+            string key = string.Join("\n", lines);
+            var g = groups.GetValueOrDefault(key);
+            groups[key] = (g.Count + 1, g.Bytes + tick.AllocationAmount64);
+            samples++;
+        }
+        Console.WriteLine(samples.ToString(inv) + " allocation samples" + (marked ? " in the measured stretch" : " (no marks: the whole run)"));
+        foreach (var (key, g) in groups.OrderByDescending(kv => kv.Value.Count))
+            Console.WriteLine(g.Count.ToString(inv) + " x " + key);
+        return 0;
+    }
+}
