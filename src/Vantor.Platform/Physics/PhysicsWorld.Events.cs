@@ -65,8 +65,14 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i].Link!.Body;
+            // A sleeping body's contacts stay as they were, without stay events (see Sweep).
+            if (!body.IsActive)
+                continue;
             foreach (var arbiter in body.Contacts)
             {
+                // Between two awake bodies of rigid bodies the contact is met from both: take it from the first.
+                if (!ReferenceEquals(arbiter.Body1, body) && arbiter.Body1.IsActive && arbiter.Body1.Tag is BodyLink { Shared: true })
+                    continue;
                 ref ContactData data = ref arbiter.Handle.Data;
                 if (data.UsageMask == 0)
                     continue;
@@ -138,7 +144,7 @@ public sealed partial class PhysicsWorld
     private void Sweep(Dictionary<ColliderPair, ContactPair> pairs, List<ContactPair> exit)
     {
         foreach (var pair in pairs.Values)
-            if (pair.Stamp != _stamp)
+            if (pair.Stamp != _stamp && !(Resting(pair.A!) && Resting(pair.B!)))
                 exit.Add(pair);
         for (int i = 0; i < exit.Count; i++)
             pairs.Remove(new ColliderPair(exit[i].A!, exit[i].B!));
@@ -165,6 +171,10 @@ public sealed partial class PhysicsWorld
     }
 
     private static bool Live(Collider c) => c.IsAlive && c.IsActiveAndEnabled;
+
+    /// <summary>Still in the world on a body that does not move (asleep or static): its contacts were not walked.</summary>
+    private static bool Resting(Collider c) =>
+        c.Link is { Parked: false } link && link.Body.IsValid && !link.Body.IsActive && c.IsAlive && c.IsActiveAndEnabled;
 
     /// <summary>Ends every trigger contact of a collider that is switched off, deactivated or destroyed, with no exit.</summary>
     internal void EndTriggerContacts(Collider c)
@@ -215,11 +225,13 @@ public sealed partial class PhysicsWorld
             if (!_triggerEnter[i].Ended)
                 Deliver(_triggerEnter[i], EventKind.TriggerEnter);
         for (int i = 0; i < _triggerStay.Count; i++)
-            if (!_triggerStay[i].Ended)
+            if (!_triggerStay[i].Ended && Listens(_triggerStay[i], ContactHooks.TriggerStay))
                 Deliver(_triggerStay[i], EventKind.TriggerStay);
         for (int i = 0; i < _exit.Count; i++) Deliver(_exit[i], EventKind.CollisionExit);
         for (int i = 0; i < _enter.Count; i++) Deliver(_enter[i], EventKind.CollisionEnter);
-        for (int i = 0; i < _stay.Count; i++) Deliver(_stay[i], EventKind.CollisionStay);
+        for (int i = 0; i < _stay.Count; i++)
+            if (Listens(_stay[i], ContactHooks.CollisionStay))
+                Deliver(_stay[i], EventKind.CollisionStay);
         Recycle(_triggerExit);
         Recycle(_ended);
         Recycle(_exit);
@@ -236,12 +248,77 @@ public sealed partial class PhysicsWorld
             list[i].A = null;
             list[i].B = null;
             list[i].Ended = false;
+            list[i].HookComponents = -1;
             _pairPool.Push(list[i]);
         }
         list.Clear();
     }
 
     private enum EventKind { TriggerEnter, TriggerStay, TriggerExit, CollisionEnter, CollisionStay, CollisionExit }
+
+    [Flags]
+    private enum ContactHooks { None = 0, TriggerStay = 1, CollisionStay = 2 }
+
+    private readonly Dictionary<Type, ContactHooks> _hooksByType = new();
+
+    /// <summary>
+    /// Whether a component of either side has a stay hook. Most touching pairs (a pile of balls) have none,
+    /// and walking their components every step for nothing is the bulk of the event cost. The answer is kept
+    /// on the pair until a component is added to or removed from one of its objects.
+    /// </summary>
+    private bool Listens(ContactPair pair, ContactHooks hook)
+    {
+        int components = ComponentCount(pair.A!) + ComponentCount(pair.B!);
+        if (pair.HookComponents != components)
+        {
+            pair.HookComponents = components;
+            pair.Hooks = HooksOf(pair.A!) | HooksOf(pair.B!);
+        }
+        return (pair.Hooks & hook) != 0;
+    }
+
+    private static int ComponentCount(Collider c)
+    {
+        int n = c.SceneObject.Components.Count;
+        var rb = c.Link?.Rigidbody;
+        if (rb != null && rb.SceneObject != c.SceneObject)
+            n += rb.SceneObject.Components.Count;
+        return n;
+    }
+
+    private ContactHooks HooksOf(Collider c)
+    {
+        var hooks = HooksOf(c.SceneObject);
+        var rb = c.Link?.Rigidbody;
+        if (rb != null && rb.SceneObject != c.SceneObject)
+            hooks |= HooksOf(rb.SceneObject);
+        return hooks;
+    }
+
+    private ContactHooks HooksOf(SceneObject target)
+    {
+        var hooks = ContactHooks.None;
+        var components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var type = components[i].GetType();
+            if (!_hooksByType.TryGetValue(type, out var h))
+            {
+                h = (Declares(type, nameof(Component.OnTriggerStay), typeof(Collider)) ? ContactHooks.TriggerStay : 0)
+                    | (Declares(type, nameof(Component.OnCollisionStay), typeof(Collision)) ? ContactHooks.CollisionStay : 0);
+                _hooksByType[type] = h;
+            }
+            hooks |= h;
+        }
+        return hooks;
+    }
+
+    private static bool Declares(Type type, string name, Type argument)
+    {
+        var method = type.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public
+            | System.Reflection.BindingFlags.NonPublic, null, new[] { argument }, null);
+        return method != null && method.DeclaringType != typeof(Component);
+    }
 
     private static string HookName(EventKind kind) => kind switch
     {
@@ -318,6 +395,9 @@ public sealed partial class PhysicsWorld
         public Collider? B;
         public int Stamp;
         public bool Ended;
+        // Stay hooks of the two sides, and the component count they were read at (-1: not yet read).
+        public int HookComponents = -1;
+        public ContactHooks Hooks;
         public readonly Collision ForA = new();
         public readonly Collision ForB = new();
     }

@@ -351,6 +351,9 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
 
     public void Dispose() => _jitter.Dispose();
 
+    // A hair wide, so a pair the general test would call touching is never skipped.
+    private const float SphereContactSlack = 1e-3f;
+
     /// <summary>Keeps triggers out of the solver and applies the layer collision matrix.</summary>
     private sealed class PairFilter : IBroadPhaseFilter
     {
@@ -366,7 +369,16 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
                 return true;
             if (a.IsTrigger || b.IsTrigger)
                 return false;
-            return _owner.Layers.Collide(a.SceneObject.Layer, b.SceneObject.Layer);
+            if (!_owner.Layers.Collide(a.SceneObject.Layer, b.SceneObject.Layer))
+                return false;
+            // Two balls whose boxes overlap but who do not touch make no contact: say so without the general test.
+            return proxyA is not SphereShape sa || proxyB is not SphereShape sb || Touching(sa, sb);
+        }
+
+        private static bool Touching(SphereShape a, SphereShape b)
+        {
+            float reach = a.Radius + b.Radius + SphereContactSlack;
+            return (a.RigidBody.Position - b.RigidBody.Position).LengthSquared() <= reach * reach;
         }
     }
 }

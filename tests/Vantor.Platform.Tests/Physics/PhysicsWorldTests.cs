@@ -66,6 +66,47 @@ public class PhysicsWorldTests
         Assert.Equal(new[] { "enter zone", "exit zone" }, ballLog.Events);
     }
 
+    /// <summary>Counts the collision stays its object receives, by the other collider's name.</summary>
+    private sealed class StayLog : Component
+    {
+        public Dictionary<string, int> Stays { get; } = new();
+
+        public int this[string name] => Stays.GetValueOrDefault(name);
+
+        protected internal override void OnCollisionStay(Collision c) => Stays[c.Collider!.Name] = this[c.Collider!.Name] + 1;
+    }
+
+    [Fact]
+    public void TouchingBodiesGetOneStayPerStepWhileAwakeAndKeepTheirContactSilentlyWhileAsleep()
+    {
+        using var f = new PhysicsFixture();
+        f.Box("floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var bottom = f.Box("bottom", new Vector3(0, 0.5f, 0), Vector3.One);
+        var bottomBody = bottom.AddComponent<Rigidbody>();
+        var top = f.Box("top", new Vector3(0, 1.5f, 0), Vector3.One);
+        var topBody = top.AddComponent<Rigidbody>();
+        var log = bottom.AddComponent<ContactLog>();
+        var stays = bottom.AddComponent<StayLog>();
+        f.Frames(20);
+        long steps = f.Physics.StepCount;
+        int before = stays["top"];
+        f.Frames(12);
+        Assert.Equal(f.Physics.StepCount - steps, stays["top"] - before);
+
+        f.Frames(300);
+        Assert.True(bottomBody.IsSleeping && topBody.IsSleeping, "the stack never slept");
+        int asleep = stays["top"];
+        f.Frames(30);
+        Assert.Equal(asleep, stays["top"]);
+        Assert.Equal(new[] { 1, 1, 0, 0 }, new[] { log.Count("hit top"), log.Count("hit floor"), log.Count("unhit top"), log.Count("unhit floor") });
+
+        // Woken, the same contact goes on: stays again, no new enter and no exit.
+        topBody.WakeUp();
+        f.Frames(3);
+        Assert.True(stays["top"] > asleep, "no stay after waking");
+        Assert.Equal(new[] { 1, 0 }, new[] { log.Count("hit top"), log.Count("unhit top") });
+    }
+
     [Fact]
     public void BodyResting_InTrigger_AndOnFloor_GetsNoFalseExitWhileAsleep()
     {
