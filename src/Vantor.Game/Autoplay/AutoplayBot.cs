@@ -214,13 +214,7 @@ public sealed class AutoplayBot : IInputSource
     private Button? Choose()
     {
         _buttons.Clear();
-        var scenes = _world.Scenes;
-        for (int i = 0; i < scenes.SceneCount; i++)
-        {
-            var roots = scenes.GetSceneAt(i).RootObjects;
-            for (int r = 0; r < roots.Count; r++)
-                roots[r].GetComponentsInChildren(_buttons);
-        }
+        _world.Service<UISystem>().GetActiveButtons(_buttons);
         Button? restart = null, next = null, claim = null, collect = null, evolve = null, tap = null, upgrade = null, addGate = null;
         float upgradeValue = 0f;
         for (int i = 0; i < _buttons.Count; i++)

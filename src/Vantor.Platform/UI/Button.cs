@@ -7,6 +7,18 @@ public class Button : Selectable, IPointerClickHandler
 
     public UIEvent OnClick { get; }
 
+    protected internal override void OnActivate()
+    {
+        World.Service<UISystem>().ButtonActivated(this);
+        base.OnActivate();
+    }
+
+    protected internal override void OnDeactivate()
+    {
+        World.Service<UISystem>().ButtonDeactivated(this);
+        base.OnDeactivate();
+    }
+
     public virtual void OnPointerClick(PointerEventData eventData)
     {
         if (IsInteractable())
