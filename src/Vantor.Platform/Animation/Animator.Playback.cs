@@ -83,12 +83,20 @@ public sealed partial class Animator
     {
         if (_state is null)
             ResetPlayback();
-        // Every clip finds its children now, with the object: a clip first played mid-run then costs nothing.
+        // Every clip finds its children and its events' receivers now, with the object: a clip first
+        // played mid-run then costs nothing. A receiver not there yet is looked for at its first event.
         if (_controller is null)
             return;
         foreach (var s in _controller.States)
-            if (s.Clip is { Curves.Count: > 0 } clip && !_boundCurves.ContainsKey(clip))
+        {
+            if (s.Clip is not { } clip)
+                continue;
+            if (clip.Curves.Count > 0 && !_boundCurves.ContainsKey(clip))
                 _boundCurves[clip] = BindCurves(clip);
+            foreach (var e in clip.Events)
+                if (!_receivers.ContainsKey(e.FunctionName) && Bind(e.FunctionName, warn: false) is { } receiver)
+                    _receivers[e.FunctionName] = receiver;
+        }
     }
 
     protected internal override void OnFrame() => Advance(World.Time.DeltaTime);
@@ -208,7 +216,7 @@ public sealed partial class Animator
     }
 
     /// <summary>Every parameterless method of that name on the object's components, bound once.</summary>
-    private Action? Bind(string functionName)
+    private Action? Bind(string functionName, bool warn = true)
     {
         Action? bound = null;
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
@@ -219,7 +227,7 @@ public sealed partial class Animator
                 continue;
             bound += (Action)Delegate.CreateDelegate(typeof(Action), component, method);
         }
-        if (bound is null)
+        if (bound is null && warn)
             World.Log.Warning("Animation event '" + functionName + "' has no receiver on '" + SceneObject.Name + "'.", this);
         return bound;
     }
