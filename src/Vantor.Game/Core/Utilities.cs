@@ -23,7 +23,7 @@ public static class Utilities
 
     /// <summary>Runs <paramref name="action"/> once after <paramref name="delay"/> scaled seconds (never in this frame).</summary>
     public static void DelayedCall(float delay, Action action) =>
-        RoutineStarter.Start(DODelayedCall(delay, action), "Delayed Call");
+        RoutineStarter.StartShared(DODelayedCall(delay, action), "Delayed Call");
 
     /// <summary>The routine of <see cref="DelayedCall"/>, not started.</summary>
     public static IEnumerator DODelayedCall(float delay, Action action)

@@ -97,6 +97,9 @@ public sealed class EngineLog : IDisposable
 
     private readonly record struct FaultKey(string Source, string Where, Type Type, System.Reflection.MethodBase? Site);
 
+    // The file's line prefixes, made once: a line is written on every hit's haptic.
+    private static readonly string[] KindNames = { "INFORMATION", "WARNING", "ERROR", "EXCEPTION" };
+
     public void Write(LogKind kind, string text, string stackTrace, object? context)
     {
         var message = new LogMessage(kind, text, stackTrace, context);
@@ -109,7 +112,7 @@ public sealed class EngineLog : IDisposable
         _recent.Add(message);
         if (_file != null)
         {
-            _file.Write(kind.ToString().ToUpper(CultureInfo.InvariantCulture));
+            _file.Write(KindNames[(int)kind]);
             _file.Write(": ");
             _file.WriteLine(text);
             if (stackTrace.Length > 0)
