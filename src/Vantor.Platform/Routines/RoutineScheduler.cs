@@ -7,7 +7,8 @@ namespace Vantor.Platform.Routines;
 internal sealed class RoutineScheduler
 {
     private readonly World _world;
-    private readonly List<Routine> _routines = new();
+    // Room for a busy level's routines at once, so the list does not grow mid-run.
+    private readonly List<Routine> _routines = new(256);
     private bool _hasEnded;
 
     public RoutineScheduler(World world) => _world = world;
