@@ -94,4 +94,24 @@ public class UtilitiesTests
         t.Step(60);
         Assert.False(ran);
     }
+
+    [Fact]
+    public void DelayedCallsMadeInTheNextLevelRunAfterTheLevelTheFirstOnesRanInWasUnloaded()
+    {
+        using var t = new TestWorld();
+        t.World.Scenes.Register("Level", _ => { });
+        var first = t.World.Scenes.LoadNow("Level", Vantor.Platform.Scenes.LoadSceneMode.Additive);
+        t.World.Scenes.SetActiveScene(first);
+        var ran = new List<int>();
+        Utilities.DelayedCall(0.1f, () => ran.Add(1));
+        t.Step(10);
+        t.World.Scenes.UnloadAsync(first);
+        t.Step();
+        var second = t.World.Scenes.LoadNow("Level", Vantor.Platform.Scenes.LoadSceneMode.Additive);
+        t.World.Scenes.SetActiveScene(second);
+        Utilities.DelayedCall(0.1f, () => ran.Add(2));
+        Utilities.DelayedCall(0.05f, () => ran.Add(3));
+        t.Step(10);
+        Assert.Equal(new[] { 1, 3, 2 }, ran);
+    }
 }
