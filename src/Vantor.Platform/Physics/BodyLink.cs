@@ -24,6 +24,14 @@ internal sealed class BodyLink
         body.Tag = this;
     }
 
+    /// <summary>Lets go of the owner's objects, so a spare link keeps no destroyed scene alive.</summary>
+    public void Unbind()
+    {
+        Follow = null!;
+        Rigidbody = null;
+        Colliders.Clear();
+    }
+
     public RigidBody Body { get; private set; } = null!;
 
     /// <summary>The transform whose pose the body takes (and, when dynamic, gives back).</summary>

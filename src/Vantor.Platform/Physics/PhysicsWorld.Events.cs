@@ -245,8 +245,11 @@ public sealed partial class PhysicsWorld
     {
         for (int i = 0; i < list.Count; i++)
         {
+            // A pooled pair must not keep the colliders of an unloaded level (and their whole scene) alive.
             list[i].A = null;
             list[i].B = null;
+            list[i].ForA.Collider = null;
+            list[i].ForB.Collider = null;
             list[i].Ended = false;
             list[i].HookComponents = -1;
             _pairPool.Push(list[i]);

@@ -22,6 +22,8 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
     private readonly List<Collider> _rescaled = new();
     // Pooled objects switch their bodies on and off all the time: keep the Jitter bodies and links for reuse.
     private readonly Stack<RigidBody> _spareBodies = new();
+    // About the bodies of a level's objects: enough for the next level to load without making new ones.
+    internal const int MaxSpareBodies = 2048;
     private readonly Stack<BodyLink> _spareLinks = new();
     private readonly List<Collider> _bodyColliders = new();
     private readonly List<Collider> _movedColliders = new();
@@ -293,12 +295,14 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
     private void ReleaseBody(BodyLink link)
     {
         var body = link.Body;
-        link.Colliders.Clear();
-        _spareLinks.Push(link);
+        link.Unbind();
+        if (_spareLinks.Count < MaxSpareBodies)
+            _spareLinks.Push(link);
         if (!body.IsValid)
             return;
-        // Joints hold on to their bodies: such a body really leaves the world.
-        if (body.Constraints.Count > 0)
+        // Joints hold on to their bodies: such a body really leaves the world. So do bodies beyond the
+        // spares kept: a ball run of thousands would otherwise leave that many bodies for good.
+        if (body.Constraints.Count > 0 || _spareBodies.Count >= MaxSpareBodies)
         {
             _jitter.Remove(body);
             return;

@@ -496,4 +496,64 @@ public class BodyReuseTests
         Assert.True(f.Physics.Raycast(new Vector3(6, 10, 10), -Vector3.UnitY, out var hit, 20f));
         Assert.Same(fresh, hit.Collider!.SceneObject);
     }
+
+    // A level that hit, touched and let go of bodies, unloaded: the physics keeps its spare bodies and
+    // contact records for the next level, but none of them may keep the old level's objects alive.
+    [Fact]
+    public void AnUnloadedLevelIsNotKeptAliveByThePhysics()
+    {
+        using var f = new PhysicsFixture();
+        var kept = PlayALevelAndUnloadIt(f);
+        f.Frames(2);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.Empty(kept.Select(w => w.TryGetTarget(out var o) ? o.Name : null).OfType<string>());
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static List<WeakReference<SceneObject>> PlayALevelAndUnloadIt(PhysicsFixture f)
+    {
+        var kept = new List<WeakReference<SceneObject>>();
+        f.World.Scenes.Register("Level", _ =>
+        {
+            kept.Add(new(f.Box("floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20))));
+            kept.Add(new(f.Box("zone", new Vector3(0, 1, 0), new Vector3(4, 4, 4), trigger: true)));
+            for (int i = 0; i < 3; i++)
+                kept.Add(new(f.Ball("ball " + i, new Vector3(i * 2 - 2, 1 + i, 0))));
+        });
+        var level = f.World.Scenes.LoadNow("Level", LoadSceneMode.Additive);
+        // The balls land on the floor inside the zone; one leaves early, its body going back to the spares.
+        f.Frames(90);
+        if (kept[2].TryGetTarget(out var early))
+            f.World.Destroy(early);
+        f.Frames(10);
+        f.World.Scenes.UnloadAsync(level);
+        return kept;
+    }
+
+    // The spares are for the next level's objects; thousands of balls must not stay in the world for good.
+    [Fact]
+    public void ALevelOfThousandsOfBodiesLeavesNoMoreThanTheSparesBehind()
+    {
+        using var f = new PhysicsFixture();
+        int before = f.Physics.Engine.RigidBodies.Count;
+        int balls = PhysicsWorld.MaxSpareBodies + 500;
+        f.World.Scenes.Register("Pile", _ =>
+        {
+            for (int i = 0; i < balls; i++)
+                f.Ball("ball " + i, new Vector3(i % 50 * 2f, 1, i / 50 * 2f)).GetComponent<Rigidbody>()!.UseGravity = false;
+        });
+        var pile = f.World.Scenes.LoadNow("Pile", LoadSceneMode.Additive);
+        f.Frames(2);
+        f.World.Scenes.UnloadAsync(pile);
+        f.Frames(2);
+        Assert.InRange(f.Physics.Engine.RigidBodies.Count - before, 0, PhysicsWorld.MaxSpareBodies);
+
+        // The spares serve the next level as fresh bodies.
+        var ball = f.Ball("next", new Vector3(0, 5, 0));
+        f.Box("floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        f.Frames(120);
+        Assert.InRange(ball.Transform.Position.Y, 0.45f, 0.55f);
+    }
 }
