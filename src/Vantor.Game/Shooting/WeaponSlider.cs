@@ -43,6 +43,16 @@ public sealed class WeaponSlider : Component
 
     protected override void OnFirstFrame() => _lastCurrentEvolveData = Controller()?.GetCurrentEvolveData();
 
+    // Hidden between levels: the entries belong to the level's weapon, and holding them would keep the
+    // unloaded level alive. Shown again, the slider adopts the new level's weapon without a sweep.
+    protected override void OnDeactivate()
+    {
+        _lastCurrentEvolveData = null;
+        _shownCurrent = null;
+        _shownNext = null;
+        isEvolving = false;
+    }
+
     protected override void OnFrame()
     {
         if (isEvolving)

@@ -79,6 +79,8 @@ public sealed class GameScreen : LevelLoopScreen<GameScreen>
         m_EvolveParticle.StartTransform = evolveCubeTransform;
         m_EvolveParticle.SetBurst(0, 0f, EvolveBurstCount(evolveValue));
         m_EvolveParticle.Play();
+        // Its one burst is out: the cube (and with it the level) is not held once the level is gone.
+        m_EvolveParticle.StartTransform = null;
     }
 
     public static int EvolveBurstCount(int evolveValue) => evolveValue < 2 ? 1 : Math.Min(evolveValue, 10);

@@ -154,6 +154,26 @@ public class EvolveTests
         Assert.False(slider.isEvolving);
     }
 
+    // Hidden between levels, the slider must not hold the unloaded level's weapon; shown again it takes
+    // the weapon it finds, one changed meanwhile included, without playing a change.
+    [Fact]
+    public void AHiddenSliderLetsGoOfTheWeaponAndShownAgainAdoptsItWithoutASweep()
+    {
+        using var g = Rig(1, 10, 25);
+        var slider = Slider(g, out var evolved);
+        g.R.Play();
+        g.R.Run(0.2f);
+        Assert.Same(g.Controller.m_EvolveDataList[0], slider._lastCurrentEvolveData);
+        slider.SceneObject.SetActive(false);
+        Assert.Null(slider._lastCurrentEvolveData);
+        g.Data.m_Evolve = 10f;
+        g.R.W.Step(2);
+        slider.SceneObject.SetActive(true);
+        g.R.Run(0.2f);
+        Assert.Same(g.Controller.m_EvolveDataList[1], slider._lastCurrentEvolveData);
+        Assert.Equal((false, 0), (slider.isEvolving, evolved.Plays));
+    }
+
     [Fact]
     public void AtTheLastWeaponTheSliderStaysFullWithoutDividingByZero()
     {

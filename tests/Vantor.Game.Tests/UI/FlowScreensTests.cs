@@ -207,9 +207,13 @@ public sealed class FlowScreensTests
         var game = new ScreenRig<GameScreen>((x, v) => x.m_EvolveParticle = emitter = v.CreateChild("Evolve").AddComponent<UIParticleEmitter>());
         game.Screen.Show();
         var cube = new SceneObject("Cube").Transform;
+        cube.Position = new System.Numerics.Vector3(321f, 654f, 0f);
         game.Screen.PlayEvolveParticles(cube, value);
         Assert.Equal(burst, emitter!.EmittedCount);
-        Assert.Same(cube, emitter.StartTransform);
+        foreach (var p in emitter.Particles)
+            Assert.Equal(new System.Numerics.Vector2(321f, 654f), p.Start);
+        // Burst and done: the cube (and its level) is not held by the HUD afterwards.
+        Assert.Null(emitter.StartTransform);
     }
 
     [Fact]
