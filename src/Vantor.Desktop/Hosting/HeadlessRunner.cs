@@ -9,7 +9,11 @@ internal static class HeadlessRunner
     /// <summary>Frames a headless run without --frames may take (an hour of play), so it always ends.</summary>
     public const int DefaultFrameLimit = 60 * 60 * 60;
 
-    /// <summary>Runs to --frames, to --levels completed levels, or to the default limit. Exit code 1 when --levels was not reached.</summary>
+    /// <summary>
+    /// Runs to --frames, to --levels completed levels (each reward banked), or to the default limit. Exit
+    /// code 1 when --levels was not reached. With --stats, a heap sample due at the last level waits for
+    /// its scene to be unloaded.
+    /// </summary>
     public static int Run(World world, ProgramOptions options, RunStats stats, LevelCounter levels, InputPlan? plan = null, ContentWatch? content = null)
     {
         // The bot's own watchdogs end a run it cannot finish, so a long --levels run needs no hour cap.
@@ -26,9 +30,10 @@ internal static class HeadlessRunner
             stats.FrameDone();
             if (content != null && content.Failed())
                 break;
-            if (options.Stats && levels.Completed >= stats.NextHeapSample)
-                stats.SampleHeap(levels.Completed, world.Log.ErrorCount);
-            if (options.Levels is int wanted && levels.Completed >= wanted)
+            // Sampled between levels, once the played level's scene is gone: what is left is what lasts.
+            if (options.Stats && levels.Cleared >= stats.NextHeapSample)
+                Console.WriteLine(stats.SampleHeap(levels.Cleared, world.Log.ErrorCount));
+            if (options.Levels is int wanted && levels.Completed >= wanted && !(options.Stats && stats.NextHeapSample <= wanted))
                 break;
             if (plan is { Done: true })
                 break;

@@ -1,22 +1,34 @@
+using Vantor.LevelLoop;
 using Vantor.Managers;
 
 namespace Vantor.Desktop.Hosting;
 
-/// <summary>Counts the levels completed in this run (for --levels), from the level loop's events.</summary>
+/// <summary>Counts the levels of this run (for --levels and the soak's heap samples), from the level loop's events.</summary>
 internal sealed class LevelCounter
 {
     private LevelCounter()
     {
     }
 
+    /// <summary>Levels whose completed screen has shown (the reward may still be unclaimed).</summary>
+    public int Shown { get; private set; }
+
+    /// <summary>Levels completed and moved on from: the reward banked, the next level's index in the record.</summary>
     public int Completed { get; private set; }
+
+    /// <summary>Levels whose scene was unloaded after they were completed.</summary>
+    public int Cleared { get; private set; }
 
     /// <summary>Listens on the event bus of the booted scenes; counts nothing when there is none.</summary>
     public static LevelCounter Attach()
     {
         var counter = new LevelCounter();
-        if (EventManager.Instance != null)
-            EventManager.StartListening("LevelCompleteStart", _ => counter.Completed++);
+        if (EventManager.Instance == null)
+            return counter;
+        EventManager.StartListening(StateNames.LevelComplete + "Start", _ => counter.Shown++);
+        EventManager.StartListening(StateNames.NextLevel + "End", _ => counter.Completed++);
+        // A level left by its failed screen's restart is cleared too, and counts nothing.
+        EventManager.StartListening(StateNames.LevelClear + "End", _ => counter.Cleared = counter.Completed);
         return counter;
     }
 }

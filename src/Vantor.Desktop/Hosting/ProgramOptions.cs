@@ -30,10 +30,10 @@ internal sealed record ProgramOptions
         var remote = new Option<string>("--remote-config") { Description = "JSON object of remote values (key -> JSON object or JSON text)", HelpName = "FILE" };
         var headless = new Option<bool>("--headless") { Description = "No window; fixed frame time; as fast as possible" };
         var autoplay = new Option<bool>("--autoplay") { Description = "The built-in bot plays: taps screens, steers, shoots, buys upgrades" };
-        var levels = new Option<int?>("--levels") { Description = "Exit 0 after N levels were completed", HelpName = "N", CustomParser = r => WholeNumber(r, "--levels") };
+        var levels = new Option<int?>("--levels") { Description = "Exit 0 once N levels were completed and their rewards banked", HelpName = "N", CustomParser = r => WholeNumber(r, "--levels") };
         var frames = new Option<int?>("--frames") { Description = "Exit 0 after N frames", HelpName = "N", CustomParser = r => WholeNumber(r, "--frames") };
         var seed = new Option<int>("--seed") { Description = "Seed of every random draw", HelpName = "N", DefaultValueFactory = _ => 1, CustomParser = r => WholeNumber(r, "--seed") ?? 1 };
-        var screenshot = new Option<string>("--screenshot") { Description = "Write a PNG of the last frame before exiting (window only)", HelpName = "FILE" };
+        var screenshot = new Option<string>("--screenshot") { Description = "Write a PNG of the last frame before exiting (window only; with --levels, of the last level's completed screen)", HelpName = "FILE" };
         var stats = new Option<bool>("--stats") { Description = "Print frame-time and allocation figures at exit" };
         var scene = new Option<string>("--scene") { Description = "Open one named scene instead of booting (developers)", HelpName = "NAME" };
         var record = new Option<string>("--record") { Description = "Write the seed and every pointer event of the session to FILE", HelpName = "FILE" };

@@ -22,24 +22,41 @@ internal sealed class RunStats
     /// <summary>Levels between heap samples in a long run (a soak): the heap should stop growing after warm-up.</summary>
     public const int HeapSampleLevels = 20;
 
-    private readonly List<string> _heapSamples = new();
 
-    /// <summary>Completed levels at which the next heap sample is taken.</summary>
+    /// <summary>Levels completed and cleared away at which the next heap sample is taken.</summary>
     public int NextHeapSample { get; private set; } = HeapSampleLevels;
 
     /// <summary>Errors the log recorded in the run.</summary>
     public int Errors { get; set; }
 
-    /// <summary>Live managed heap after a full collection, with the collections and errors so far.</summary>
-    public void SampleHeap(int levels, int errors)
+    /// <summary>
+    /// Live managed heap after a full, compacting collection (finalizers run, then collected again), with
+    /// the collections so far, the errors logged and the wall time: a line to print at once, so a long run can be watched.
+    /// </summary>
+    public string SampleHeap(int levels, int errors)
     {
         var inv = CultureInfo.InvariantCulture;
-        long live = GC.GetTotalMemory(forceFullCollection: true);
-        _heapSamples.Add("heap after " + levels.ToString(inv) + " levels: " + (live / 1048576.0).ToString("0.0", inv) + " MB live, gc gen0/gen1/gen2 "
-            + GC.CollectionCount(0).ToString(inv) + "/" + GC.CollectionCount(1).ToString(inv) + "/" + GC.CollectionCount(2).ToString(inv)
-            + ", errors logged: " + errors.ToString(inv));
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        // Each forced full collection counts in every generation; the counts shown are the game's own.
+        _forcedCollections += 2;
+        long live = GC.GetTotalMemory(forceFullCollection: false);
+        string line = "heap after " + levels.ToString(inv) + " levels: " + (live / 1048576.0).ToString("0.0", inv) + " MB live, "
+            + "gc gen0/gen1/gen2 " + Collections() + ", errors logged: " + errors.ToString(inv) + ", wall " + _wall.Elapsed.TotalSeconds.ToString("0", inv) + " s";
         NextHeapSample = levels + HeapSampleLevels;
+        return line;
     }
+
+    private int _forcedCollections;
+
+    private string Collections()
+    {
+        var inv = CultureInfo.InvariantCulture;
+        return (GC.CollectionCount(0) - _forcedCollections).ToString(inv) + "/"
+            + (GC.CollectionCount(1) - _forcedCollections).ToString(inv) + "/" + (GC.CollectionCount(2) - _forcedCollections).ToString(inv);
+    }
+
     public double SimulatedSeconds { get; set; }
     public double LaunchToFirstFrameMs { get; private set; }
 
@@ -109,10 +126,9 @@ internal sealed class RunStats
             "bytes allocated per frame (steady state, after frame " + WarmupFrames.ToString(inv) + "): " + perFrame,
             "launch to first frame ms: " + LaunchToFirstFrameMs.ToString("0.0", inv),
             "launch steps ms: " + (Launch?.Report() ?? "n/a"),
-            "gc collections gen0/gen1/gen2: " + GC.CollectionCount(0).ToString(inv) + "/" + GC.CollectionCount(1).ToString(inv) + "/" + GC.CollectionCount(2).ToString(inv),
+            "gc collections gen0/gen1/gen2: " + Collections() + (_forcedCollections > 0 ? " (besides the heap samples' own)" : ""),
             "errors logged: " + Errors.ToString(inv),
         };
-        lines.AddRange(_heapSamples);
         return string.Join(Environment.NewLine, lines);
     }
 }

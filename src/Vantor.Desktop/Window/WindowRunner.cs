@@ -80,6 +80,7 @@ internal static class WindowRunner
         stats.Start();
         bool firstFrame = true;
         int shots = 0;
+        bool shotTaken = false, shotFailed = false;
         for (int frame = 0; frame < limit; frame++)
         {
             if (WindowShouldClose())
@@ -102,6 +103,13 @@ internal static class WindowRunner
             stats.FrameDone();
             if (content != null && content.Failed())
                 break;
+            // The picture of a --levels run is its last level's completed screen, taken as it shows;
+            // the run goes on until that level's reward is banked.
+            if (options.Screenshot != null && !shotTaken && options.Levels is int last && levels != null && levels.Shown >= last)
+            {
+                shotTaken = true;
+                shotFailed = !renderer.SaveScreenshot(options.Screenshot);
+            }
             if (world.QuitRequested || plan is { Done: true })
                 break;
             if (options.Levels is int wanted && levels != null && levels.Completed >= wanted)
@@ -119,7 +127,7 @@ internal static class WindowRunner
             Console.Error.WriteLine("vantor: autoplay stopped at " + failure);
             code = 1;
         }
-        if (options.Screenshot != null && !renderer.SaveScreenshot(options.Screenshot))
+        if (options.Screenshot != null && (shotTaken ? shotFailed : !renderer.SaveScreenshot(options.Screenshot)))
         {
             Console.Error.WriteLine("vantor: could not write the screenshot to " + options.Screenshot);
             code = 1;

@@ -29,10 +29,15 @@ public sealed class AutoplayRunTests : IDisposable
 
         var reports = Reports(a);
         Assert.Equal(3, reports.Count(r => r.Contains("\"type\":\"level_started\"", StringComparison.Ordinal)));
-        Assert.True(reports.Count(r => r.Contains("\"type\":\"level_completed\"", StringComparison.Ordinal)) >= 2);
+        Assert.Equal(3, reports.Count(r => r.Contains("\"type\":\"level_completed\"", StringComparison.Ordinal)));
         Assert.Contains(reports, r => r.Contains("\"name\":\"upgrade_", StringComparison.Ordinal));
+        // Three levels played and banked: the save holds the fourth level and the bank after the last reward.
         var data = JsonDocument.Parse(File.ReadAllText(Path.Combine(a, "data.json"))).RootElement;
-        Assert.Equal(2, data.GetProperty("m_CurrentLevelIndex").GetInt32());
+        Assert.Equal(3, data.GetProperty("m_CurrentLevelIndex").GetInt32());
+        var bank = reports.Last(r => r.Contains("\"kind\":\"coin\"", StringComparison.Ordinal));
+        long balance = JsonDocument.Parse(bank).RootElement.GetProperty("balance").GetInt64();
+        Assert.True(balance > 0, bank);
+        Assert.Equal(balance, data.GetProperty("m_Currencies").GetProperty("m_Coin").GetProperty("m_Value").GetInt64());
 
         Assert.Equal(reports, Reports(b));
         Assert.Equal(File.ReadAllText(Path.Combine(a, "data.json")), File.ReadAllText(Path.Combine(b, "data.json")));

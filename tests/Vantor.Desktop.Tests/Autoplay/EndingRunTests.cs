@@ -45,8 +45,8 @@ public sealed class EndingRunTests : IDisposable
         var reports = File.ReadAllLines(Path.Combine(data, "analytics.jsonl"));
         Assert.Equal(2, reports.Count(r => r.Contains("\"type\":\"level_started\"", StringComparison.Ordinal)));
         var record = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "data.json"))).RootElement;
-        // The run ends on the second level's completed screen, before the next level is counted.
-        Assert.Equal(1, record.GetProperty("m_CurrentLevelIndex").GetInt32());
+        // The run ends once the second level's reward is banked and the third level is next.
+        Assert.Equal(2, record.GetProperty("m_CurrentLevelIndex").GetInt32());
         // The wall of the second row stops the bot on the first platform, whose index is the best.
         Assert.Equal(0, record.GetProperty("m_FinishHighScore").GetInt32());
     }

@@ -8,7 +8,7 @@ public sealed class WindowAutoplayTests : IClassFixture<TestDisplay>
     public WindowAutoplayTests(TestDisplay display) => _display = display;
 
     [SkippableFact]
-    public void TheBotCompletesALevelInTheWindowAndTheLastFrameShowsIt()
+    public void TheBotCompletesALevelInTheWindowAndTheScreenshotShowsItsCompletedScreen()
     {
         bool inCi = Environment.GetEnvironmentVariable("CI") == "true";
         Skip.If(_display.Name == null && !inCi, "no X server: install xvfb or set VANTOR_TEST_DISPLAY");
@@ -20,6 +20,10 @@ public sealed class WindowAutoplayTests : IClassFixture<TestDisplay>
         Assert.True(r.ExitCode == 0, "exit " + r.ExitCode + ": " + r.StdErr);
         var reports = File.ReadAllText(Path.Combine(dir, "data", "analytics.jsonl"));
         Assert.Contains("\"type\":\"level_started\",\"level\":1", reports);
+        // The picture is of the completed screen, but the run went on until the reward was banked.
+        Assert.Contains("\"type\":\"level_completed\",\"level\":1", reports);
+        var record = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "data", "data.json"))).RootElement;
+        Assert.Equal(1, record.GetProperty("m_CurrentLevelIndex").GetInt32());
         var (w, h, rgba) = PngReader.Read(png);
         Assert.Equal((540, 960), (w, h));
         // The level-completed panel's gold ribbon across the top.

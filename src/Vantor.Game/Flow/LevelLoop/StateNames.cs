@@ -11,8 +11,9 @@ public static class StateNames
     public const string Finish = "Finish";
     public const string LevelComplete = "LevelComplete";
     public const string LevelFail = "LevelFail";
+    public const string NextLevel = "NextLevel";
 
     /// <summary>The state names code relies on, for content checks.</summary>
     public static IReadOnlyList<string> Required { get; } =
-        new[] { LevelClear, LevelSetup, WaitTapToPlay, WaitPlayerAct, Play, Finish, LevelComplete, LevelFail };
+        new[] { LevelClear, LevelSetup, WaitTapToPlay, WaitPlayerAct, Play, Finish, LevelComplete, LevelFail, NextLevel };
 }
