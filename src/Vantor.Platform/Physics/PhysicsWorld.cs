@@ -24,6 +24,9 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
     private readonly Stack<RigidBody> _spareBodies = new();
     // About the bodies of a level's objects: enough for the next level to load without making new ones.
     internal const int MaxSpareBodies = 2048;
+    // Released bodies become spares at the next step: one put to sleep as its object went inactive keeps
+    // that request until a step, and a new owner taking it before then would start asleep.
+    private readonly List<RigidBody> _releasedBodies = new();
     private readonly Stack<BodyLink> _spareLinks = new();
     private readonly List<Collider> _bodyColliders = new();
     private readonly List<Collider> _movedColliders = new();
@@ -77,6 +80,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
 
     public void Step(float fixedDeltaTime)
     {
+        TakeReleasedBodies();
         SyncTransforms();
         for (int i = 0; i < _bodies.Count; i++)
             _bodies[i].BeforeStep(fixedDeltaTime);
@@ -302,7 +306,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
             return;
         // Joints hold on to their bodies: such a body really leaves the world. So do bodies beyond the
         // spares kept: a ball run of thousands would otherwise leave that many bodies for good.
-        if (body.Constraints.Count > 0 || _spareBodies.Count >= MaxSpareBodies)
+        if (body.Constraints.Count > 0 || _spareBodies.Count + _releasedBodies.Count >= MaxSpareBodies)
         {
             _jitter.Remove(body);
             return;
@@ -315,7 +319,14 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
             body.MotionType = MotionType.Static;
         }
         body.Tag = null;
-        _spareBodies.Push(body);
+        _releasedBodies.Add(body);
+    }
+
+    private void TakeReleasedBodies()
+    {
+        for (int i = 0; i < _releasedBodies.Count; i++)
+            _spareBodies.Push(_releasedBodies[i]);
+        _releasedBodies.Clear();
     }
 
     internal void AddJoint(SpringJoint joint)
