@@ -142,7 +142,7 @@ internal static class Program
         if (digest != replay.Digest)
         {
             Console.Error.WriteLine("vantor: replay of " + file + " drifted: at frame " + player.Frame.ToString(CultureInfo.InvariantCulture)
-                + " the scene differs from the recording (" + digest + ", recorded " + replay.Digest + ")");
+                + " the scene or the player's record differs from the recording (" + digest + ", recorded " + replay.Digest + ")");
             return ExitCodes.Unfinished;
         }
         Console.WriteLine("vantor: replayed " + player.Frame.ToString(CultureInfo.InvariantCulture) + " frames of " + file + "; the scene matches the recording");

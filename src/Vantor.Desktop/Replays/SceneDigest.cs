@@ -6,7 +6,7 @@ using Vantor.Platform.Scenes;
 
 namespace Vantor.Desktop.Replays;
 
-/// <summary>A short fingerprint of the loaded scenes: every active object's name and pose.</summary>
+/// <summary>A short fingerprint of the loaded scenes (every active object's name and pose) and of the player's record.</summary>
 internal static class SceneDigest
 {
     public static string Of(World world)
@@ -20,6 +20,9 @@ internal static class SceneDigest
             foreach (var root in scene.RootObjects)
                 Visit(root, sb);
         }
+        // A session that settled into the same poses may still have earned or spent other coins.
+        if (Vantor.Data.Local.PlayerData.Instance is { } player)
+            sb.Append("#record\n").Append(System.Text.Json.JsonSerializer.Serialize(player.m_Data, Vantor.Platform.Storage.JsonStore.CompactOptions));
         return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(sb.ToString())), 0, 8).ToLowerInvariant();
     }
 
