@@ -13,14 +13,16 @@ namespace Vantor.Bench;
 /// <summary>
 /// The busiest ball run: Level1's gate area with its five top gates at level 1 and 520 balls dropped from
 /// the pool, which the gates make about a thousand, falling onto chains that hold out long (required
-/// counts 300, 500 and 700) so hundreds of balls pile on them. Times every physics step and every whole
-/// frame (logic, routines, physics; no drawing) over 12 seconds of play, after a first run warmed up the
-/// JIT. Run: dotnet run -c Release --project bench/Vantor.Bench -- ballrun-frames
+/// counts 300, 500 and 700) so hundreds of balls pile on them. Times every physics step (and Jitter's own
+/// step inside it) and every whole frame (logic, routines, physics; no drawing) over 12 seconds of play,
+/// after a first run warmed up the JIT; the busiest 3 seconds are reported on their own as well.
+/// Run: dotnet run -c Release --project bench/Vantor.Bench -- ballrun-frames
 /// </summary>
 public static class BallRunFrames
 {
     private const int DroppedBalls = 520;
     private const int Frames = 12 * 60;
+    private const int BusiestSteps = 150;
 
     private sealed class TimedPhysics(IPhysicsSimulation inner) : IPhysicsSimulation
     {
@@ -62,37 +64,78 @@ public static class BallRunFrames
                 spawner.SpawnBallAtPosition(new Vector3(x, y, board.Z));
             }
             BallPoolController.Instance!.ReleaseBalls();
+            var physicsWorld = PhysicsWorld.Get(world);
             var physics = new TimedPhysics(world.Loop.Physics!);
             world.Loop.Physics = physics;
+            var jitterMs = new List<double>(1024);
+            long jitterStart = 0;
+            physicsWorld.Engine.PreStep += _ => jitterStart = Stopwatch.GetTimestamp();
+            physicsWorld.Engine.PostStep += _ => jitterMs.Add((Stopwatch.GetTimestamp() - jitterStart) * 1000.0 / Stopwatch.Frequency);
+            double finishedAt = -1, lastCountAt = -1;
+            int lastCount = -1;
+            EventManager.StartListening("LevelFinished", _ => finishedAt = finishedAt < 0 ? world.Time.Time : finishedAt);
+            double start = world.Time.Time;
             var frameMs = new List<double>(Frames);
             var watch = new Stopwatch();
-            int most = 0;
+            int most = 0, mostAwake = 0;
             for (int f = 0; f < Frames; f++)
             {
                 watch.Restart();
                 world.Loop.Step();
                 frameMs.Add(watch.Elapsed.TotalMilliseconds);
                 most = Math.Max(most, spawner.Balls.Count);
+                int awake = 0;
+                foreach (var ball in spawner.Balls)
+                    if (ball.m_Rigidbody is { Enabled: true, IsKinematic: false, IsSleeping: false })
+                        awake++;
+                mostAwake = Math.Max(mostAwake, awake);
+                int counted = area.m_CurrentChainIndex * 10000 + area.m_CurrentBallCount;
+                if (counted != lastCount) { lastCount = counted; lastCountAt = world.Time.Time - start; }
+            }
+            var stepMs = physics.StepMs.ToList();
+            var jitterStepMs = jitterMs.ToList();
+            // Untimed, on to the end of the run: it must finish.
+            for (int f = 0; f < 18 * 60 && finishedAt < 0; f++)
+            {
+                world.Loop.Step();
+                int counted = area.m_CurrentChainIndex * 10000 + area.m_CurrentBallCount;
+                if (counted != lastCount) { lastCount = counted; lastCountAt = world.Time.Time - start; }
             }
             Console.WriteLine((pass == 0 ? "first run (JIT warm-up)" : "steady run") + ": most balls at once " + most.ToString(inv)
-                + ", chains broken " + area.m_CurrentChainIndex.ToString(inv) + ", physics steps " + physics.StepMs.Count.ToString(inv));
-            Console.WriteLine("  physics step ms: " + Figures(physics.StepMs));
+                + " (" + mostAwake.ToString(inv) + " awake), chains broken " + area.m_CurrentChainIndex.ToString(inv)
+                + ", last count at " + lastCountAt.ToString("0.0", inv) + " s, level finished " + (finishedAt >= 0 ? "at " + (finishedAt - start).ToString("0.0", inv) + " s" : "no") + ", physics steps " + stepMs.Count.ToString(inv));
+            Console.WriteLine("  physics step ms: " + Figures(stepMs));
+            Console.WriteLine("  Jitter step ms:  " + Figures(jitterStepMs));
             Console.WriteLine("  whole frame ms:  " + Figures(frameMs));
-            if (Environment.GetEnvironmentVariable("VANTOR_BALLRUN_SPLIT") == "1")
-            {
-                var pw = PhysicsWorld.Get(world);
-                var sw = Stopwatch.StartNew();
-                for (int i = 0; i < 100; i++) pw.Engine.Step(0.02f, false);
-                double engine = sw.Elapsed.TotalMilliseconds / 100;
-                sw.Restart();
-                for (int i = 0; i < 100; i++) pw.Step(0.02f);
-                double facade = sw.Elapsed.TotalMilliseconds / 100;
-                Console.WriteLine("  at the end: engine step " + engine.ToString("0.000", inv) + " ms, facade step " + facade.ToString("0.000", inv) + " ms, balls " + spawner.Balls.Count.ToString(inv) + ", arbiters " + pw.Engine.RigidBodies.Count.ToString(inv));
-            }
+            int from = BusiestWindow(stepMs);
+            var busy = stepMs.GetRange(from, BusiestSteps);
+            var busyJitter = jitterStepMs.GetRange(from, BusiestSteps);
+            Console.WriteLine("  busiest 3 s (steps " + from.ToString(inv) + "-" + (from + BusiestSteps).ToString(inv) + "): physics step ms " + Figures(busy));
+            Console.WriteLine("                   Jitter step ms " + Figures(busyJitter) + "; physics step / Jitter step "
+                + (busy.Sum() / busyJitter.Sum()).ToString("0.00", inv));
             world.Loop.Physics = null;
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
         return 0;
+    }
+
+    /// <summary>The first step of the run of <see cref="BusiestSteps"/> steps with the most physics time.</summary>
+    private static int BusiestWindow(List<double> ms)
+    {
+        double sum = 0, best = -1;
+        int at = 0;
+        for (int i = 0; i < ms.Count; i++)
+        {
+            sum += ms[i];
+            if (i >= BusiestSteps)
+                sum -= ms[i - BusiestSteps];
+            if (i >= BusiestSteps - 1 && sum > best)
+            {
+                best = sum;
+                at = i - BusiestSteps + 1;
+            }
+        }
+        return at;
     }
 
     private static string Figures(List<double> ms)

@@ -366,8 +366,33 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
 
     public void Dispose() => _jitter.Dispose();
 
-    // A hair wide, so a pair the general test would call touching is never skipped.
-    private const float SphereContactSlack = 1e-3f;
+    /// <summary>
+    /// Registers the contact of two touching spheres as the engine's own test would: shapes in id order, the
+    /// normal from the first centre to the second, a point on each surface. A pile of balls is mostly such
+    /// pairs, and the general test (with its manifold building) is the larger part of a step there.
+    /// </summary>
+    private void TouchSpheres(SphereShape a, SphereShape b)
+    {
+        if (b.ShapeId < a.ShapeId)
+            (a, b) = (b, a);
+        var bodyA = a.RigidBody;
+        var bodyB = b.RigidBody;
+        if (!bodyA.IsActive && !bodyB.IsActive)
+            return;
+        if (bodyA.MotionType == MotionType.Static && bodyB.MotionType == MotionType.Static)
+            return;
+        JVector centreA = bodyA.Position, centreB = bodyB.Position;
+        JVector d = centreB - centreA;
+        float reach = a.Radius + b.Radius;
+        float distanceSquared = d.LengthSquared();
+        if (distanceSquared >= reach * reach)
+            return;
+        float distance = MathF.Sqrt(distanceSquared);
+        JVector normal = distance > 1e-6f ? d * (1f / distance) : JVector.UnitY;
+        JVector onA = centreA + normal * a.Radius;
+        JVector onB = centreB - normal * b.Radius;
+        _jitter.RegisterContact(a.ShapeId, b.ShapeId, bodyA, bodyB, onA, onB, normal);
+    }
 
     /// <summary>Keeps triggers out of the solver and applies the layer collision matrix.</summary>
     private sealed class PairFilter : IBroadPhaseFilter
@@ -386,14 +411,13 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
                 return false;
             if (!_owner.Layers.Collide(a.SceneObject.Layer, b.SceneObject.Layer))
                 return false;
-            // Two balls whose boxes overlap but who do not touch make no contact: say so without the general test.
-            return proxyA is not SphereShape sa || proxyB is not SphereShape sb || Touching(sa, sb);
-        }
-
-        private static bool Touching(SphereShape a, SphereShape b)
-        {
-            float reach = a.Radius + b.Radius + SphereContactSlack;
-            return (a.RigidBody.Position - b.RigidBody.Position).LengthSquared() <= reach * reach;
+            if (proxyA is SphereShape sa && proxyB is SphereShape sb && !sa.RigidBody.EnableCcd && !sb.RigidBody.EnableCcd)
+            {
+                // Two balls: their contact is exact and cheap to find here, so the general convex test is skipped.
+                _owner.TouchSpheres(sa, sb);
+                return false;
+            }
+            return true;
         }
     }
 }

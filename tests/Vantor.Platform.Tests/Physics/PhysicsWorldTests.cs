@@ -66,6 +66,28 @@ public class PhysicsWorldTests
         Assert.Equal(new[] { "enter zone", "exit zone" }, ballLog.Events);
     }
 
+    [Theory]
+    [InlineData(0.5f, 0.5f, 0f)]
+    [InlineData(0.5f, 0.2f, 0.1f)]
+    [InlineData(0.2f, 0.5f, -0.1f)]
+    public void ABallDroppedOnAnotherBallLandsOnItWithoutSinkingIn(float lower, float upper, float offset)
+    {
+        using var f = new PhysicsFixture();
+        f.Box("floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var bottom = f.Ball("bottom", new Vector3(0, lower, 0), lower);
+        var top = f.Ball("top", new Vector3(offset, 2 * lower + upper + 1.5f, 0), upper);
+        var log = top.AddComponent<ContactLog>();
+        float closest = float.MaxValue;
+        for (int i = 0; i < 90; i++)
+        {
+            f.Frames(1);
+            closest = MathF.Min(closest, Vector3.Distance(bottom.Transform.Position, top.Transform.Position));
+        }
+        Assert.Equal(1, log.Count("hit bottom"));
+        // Touched, and sank in at most about one step of its fall (it lands at some 5 units a second).
+        Assert.InRange(closest, lower + upper - 0.12f, lower + upper + 0.01f);
+    }
+
     /// <summary>Counts the collision stays its object receives, by the other collider's name.</summary>
     private sealed class StayLog : Component
     {
