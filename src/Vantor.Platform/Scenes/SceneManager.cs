@@ -15,6 +15,8 @@ public sealed class SceneManager
     private readonly Scene _limbo;
     private Scene? _active;
     private Scene? _building;
+    private readonly Dictionary<Type, int> _misses = new();
+    private int _activations;
 
     internal SceneManager(World world)
     {
@@ -254,6 +256,21 @@ public sealed class SceneManager
 
     /// <summary>The first component of type T on an active object in the loaded scenes, or null.</summary>
     public T? FindFirstActive<T>() where T : class
+    {
+        // A search that found nothing finds nothing again until some object becomes active or gets a
+        // component while active: a missing manager is asked for many times a frame.
+        if (_misses.TryGetValue(typeof(T), out int at) && at == _activations)
+            return null;
+        var found = Search<T>();
+        if (found == null)
+            _misses[typeof(T)] = _activations;
+        return found;
+    }
+
+    /// <summary>Counts what can make a search find something it did not before.</summary>
+    internal void NoteActivation() => _activations++;
+
+    private T? Search<T>() where T : class
     {
         for (int i = 0; i < SearchCount; i++)
         {

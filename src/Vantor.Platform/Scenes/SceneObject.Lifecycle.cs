@@ -26,7 +26,9 @@ public sealed partial class SceneObject
         if (now == _activeInHierarchy)
             return;
         _activeInHierarchy = now;
-        if (!now)
+        if (now)
+            World.Scenes.NoteActivation();
+        else
             World.Routines.StopAllOn(this);
         // Snapshot the count: components added by a hook are activated by their own Attach.
         int count = _components.Count;

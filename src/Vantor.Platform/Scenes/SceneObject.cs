@@ -99,7 +99,10 @@ public sealed partial class SceneObject
         component.Bind(this, World.NextObjectId());
         _components.Add(component);
         if (_activeInHierarchy)
+        {
+            World.Scenes.NoteActivation();
             component.RefreshActivation(true);
+        }
     }
 
     public T? GetComponent<T>() where T : class
