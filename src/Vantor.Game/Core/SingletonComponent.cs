@@ -25,6 +25,14 @@ public abstract class SingletonComponent<T> : Component where T : SingletonCompo
 
     protected override void OnCreate() => SetInstance();
 
+    // A destroyed instance leaves the registry at once: left there until the next lookup, a level's
+    // manager would keep the whole unloaded level alive.
+    protected override void OnDestroyed()
+    {
+        if (ReferenceEquals(World.GetSingleton<T>(), this))
+            World.SetSingleton<T>(null);
+    }
+
     /// <summary>Registers this object's T unless another live instance already is.</summary>
     protected bool SetInstance()
     {

@@ -102,6 +102,7 @@ public sealed partial class GameManager : SingletonComponent<GameManager>
 
     protected override void OnDestroyed()
     {
+        base.OnDestroyed();
         if (_quitHooked)
             World.Quitting -= OnQuit;
         _quitHooked = false;

@@ -41,6 +41,31 @@ public class SingletonTests
         Assert.Null(Manager.Instance);
     }
 
+    // Nothing asks for the manager of an unloaded level until the next level has one of its own (a level
+    // without a ball run has no ball spawner): the registry alone must not keep the old level alive.
+    [Fact]
+    public void AnUnloadedLevelsManagerIsNotKeptAliveByTheRegistry()
+    {
+        using var t = new TestWorld();
+        var manager = LoadAndUnloadALevelWithAManager(t);
+        t.Step(2);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(manager.TryGetTarget(out _));
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference<Manager> LoadAndUnloadALevelWithAManager(TestWorld t)
+    {
+        t.World.Scenes.Register("Level", _ => new SceneObject("Level root").CreateChild("Manager").AddComponent<Manager>());
+        var level = t.World.Scenes.LoadNow("Level", LoadSceneMode.Additive);
+        var manager = new WeakReference<Manager>(Manager.Instance!);
+        t.Step();
+        t.World.Scenes.UnloadAsync(level);
+        return manager;
+    }
+
     [Fact]
     public void AssetSingletonsLoadTheResourcesOnceAndDatabasesMatchNamesExactly()
     {
