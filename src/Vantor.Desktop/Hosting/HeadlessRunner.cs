@@ -22,6 +22,13 @@ internal static class HeadlessRunner
         if (plan != null)
             world.Loop.InputSource = plan.Source(null);
         GameHost.UseCameraRays(world);
+        // Sampled between levels, once the played level's scene is gone and before the next one loads.
+        if (options.Stats)
+            levels.LevelCleared += () =>
+            {
+                if (levels.Cleared >= stats.NextHeapSample)
+                    Console.WriteLine(stats.SampleHeap(levels.Cleared, world.Log.ErrorCount));
+            };
         stats.Start();
         int frames = 0;
         for (; frames < limit && !world.QuitRequested; frames++)
@@ -30,9 +37,6 @@ internal static class HeadlessRunner
             stats.FrameDone();
             if (content != null && content.Failed())
                 break;
-            // Sampled between levels, once the played level's scene is gone: what is left is what lasts.
-            if (options.Stats && levels.Cleared >= stats.NextHeapSample)
-                Console.WriteLine(stats.SampleHeap(levels.Cleared, world.Log.ErrorCount));
             if (options.Levels is int wanted && levels.Completed >= wanted && !(options.Stats && stats.NextHeapSample <= wanted))
                 break;
             if (plan is { Done: true })

@@ -19,6 +19,12 @@ internal sealed class LevelCounter
     /// <summary>Levels whose scene was unloaded after they were completed.</summary>
     public int Cleared { get; private set; }
 
+    /// <summary>
+    /// Raised as a completed level's scene is found unloaded, before the next level starts loading in the
+    /// same frame: the moment when only what lasts from level to level is alive.
+    /// </summary>
+    public event Action? LevelCleared;
+
     /// <summary>Listens on the event bus of the booted scenes; counts nothing when there is none.</summary>
     public static LevelCounter Attach()
     {
@@ -28,7 +34,13 @@ internal sealed class LevelCounter
         EventManager.StartListening(StateNames.LevelComplete + "Start", _ => counter.Shown++);
         EventManager.StartListening(StateNames.NextLevel + "End", _ => counter.Completed++);
         // A level left by its failed screen's restart is cleared too, and counts nothing.
-        EventManager.StartListening(StateNames.LevelClear + "End", _ => counter.Cleared = counter.Completed);
+        EventManager.StartListening(StateNames.LevelClear + "End", _ =>
+        {
+            if (counter.Cleared == counter.Completed)
+                return;
+            counter.Cleared = counter.Completed;
+            counter.LevelCleared?.Invoke();
+        });
         return counter;
     }
 }
