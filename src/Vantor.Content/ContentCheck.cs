@@ -23,7 +23,10 @@ public static class ContentCheck
     /// The first problem found without building a level: the data assets, the level order, and every level
     /// file's text, shape, values and template names. Null when all of it reads.
     /// </summary>
-    public static string? BootProblem(World world)
+    public static string? BootProblem(World world) => AssetProblem(world) ?? LevelFilesProblem(world);
+
+    /// <summary>The first problem of the data assets and the level order they name; null when they load.</summary>
+    public static string? AssetProblem(World world)
     {
         var assets = world.Assets;
         assets.EnsureLoaded();
@@ -42,18 +45,38 @@ public static class ContentCheck
             if (!world.Scenes.IsRegistered(order[i]))
                 return ErrorIn(assets, remote, "fields.m_LevelOrderData.m_LevelList[" + i.ToString(CultureInfo.InvariantCulture) + "]",
                     "no level file '" + order[i] + ".json' in " + GameContent.LevelsOf(world) + ".");
-        foreach (var (_, path) in Scenes.SceneBuilders.LevelFilesIn(GameContent.LevelsOf(world)))
-        {
-            try
-            {
-                LevelFileLoader.Check(world, path, Scenes.SceneBuilders.ShownName(path));
-            }
-            catch (ContentException e)
-            {
-                return e.Message;
-            }
-        }
         return null;
+    }
+
+    /// <summary>The first problem of a world's level files read strictly, without building them; null when all of them read.</summary>
+    public static string? LevelFilesProblem(World world) =>
+        LevelFilesProblem(new HashSet<string>(world.Templates.Names, StringComparer.Ordinal), GameContent.LevelsOf(world));
+
+    /// <summary>The same, against the names of the templates there are: touches no world, so it may run on any thread.</summary>
+    public static string? LevelFilesProblem(IReadOnlySet<string> templates, string levelsRoot)
+    {
+        var shapes = new JsonRecordShapes();
+        foreach (var (_, path) in Scenes.SceneBuilders.LevelFilesIn(levelsRoot))
+            if (LevelFileProblem(templates, path, shapes) is string problem)
+                return problem;
+        return null;
+    }
+
+    /// <summary>
+    /// The problem of one level file read strictly against the names of the templates there are, or null;
+    /// any thread. Readers of many files on one thread share <paramref name="shapes"/>.
+    /// </summary>
+    public static string? LevelFileProblem(IReadOnlySet<string> templates, string path, JsonRecordShapes shapes)
+    {
+        try
+        {
+            LevelFileLoader.Check(templates, path, Scenes.SceneBuilders.ShownName(path), shapes);
+            return null;
+        }
+        catch (ContentException e)
+        {
+            return e.Message;
+        }
     }
 
     /// <summary>The options of a world that builds the levels of <paramref name="world"/>'s content and nothing else.</summary>

@@ -19,7 +19,7 @@ public static class LevelFileLoader
     /// <summary>The level and the reader of its text, for messages that point into the file.</summary>
     private readonly record struct Parsed(LevelFile File, JsonContentReader Reader);
 
-    private static Parsed Parse(string path, string shown)
+    private static Parsed Parse(string path, string shown, JsonRecordShapes? shapes = null)
     {
         byte[] bytes;
         try
@@ -30,7 +30,7 @@ public static class LevelFileLoader
         {
             throw new ContentException(shown + ": cannot be read: " + e.Message, e);
         }
-        var reader = new JsonContentReader(shown, bytes);
+        var reader = shapes == null ? new JsonContentReader(shown, bytes) : new JsonContentReader(shown, bytes) { Shapes = shapes };
         if (reader.Root.ValueKind != JsonValueKind.Object)
             throw reader.Error("", "expected a level object with \"path\" and \"objects\".");
         var file = reader.Read<LevelFile>();
@@ -48,10 +48,13 @@ public static class LevelFileLoader
         Colour(reader, r.skyTop, "render.skyTop");
         Colour(reader, r.skyHorizon, "render.skyHorizon");
         Colour(reader, r.skyBottom, "render.skyBottom");
+        // Walked once: indexing a list of objects in the document starts from its first item each time.
+        var placed = reader.Root.TryGetProperty("objects", out var list) ? list.EnumerateArray() : default;
         for (int i = 0; i < file.objects.Count; i++)
         {
+            placed.MoveNext();
             string at = "objects[" + I(i) + "]";
-            if (!reader.Root.GetProperty("objects")[i].TryGetProperty("template", out _))
+            if (!placed.Current.TryGetProperty("template", out _))
                 throw reader.Error(at, "missing field \"template\" (the template to place).");
             Within(reader, file.objects[i].position, at + ".position", 3, MaxExtent);
             Length(reader, file.objects[i].rotation, at + ".rotation", 3);
@@ -65,11 +68,20 @@ public static class LevelFileLoader
     /// <summary>Checks a level file as far as the world's templates allow without building it.</summary>
     public static void Check(World world, string path, string shown) => CheckTemplates(world, Parse(path, shown));
 
-    private static void CheckTemplates(World world, Parsed parsed)
+    /// <summary>
+    /// Checks a level file without building it, against the names of the templates there are; any thread.
+    /// Readers of many files share <paramref name="shapes"/>.
+    /// </summary>
+    public static void Check(IReadOnlySet<string> templates, string path, string shown, JsonRecordShapes shapes) =>
+        CheckTemplates(templates.Contains, Parse(path, shown, shapes));
+
+    private static void CheckTemplates(World world, Parsed parsed) => CheckTemplates(name => world.Templates.Find(name) != null, parsed);
+
+    private static void CheckTemplates(Func<string, bool> exists, Parsed parsed)
     {
         var objects = parsed.File.objects;
         for (int i = 0; i < objects.Count; i++)
-            if (world.Templates.Find(objects[i].template) == null)
+            if (!exists(objects[i].template))
                 throw parsed.Reader.Error("objects[" + I(i) + "].template", "object '" + NameOf(objects[i]) + "': unknown template '" + objects[i].template + "'.");
     }
 

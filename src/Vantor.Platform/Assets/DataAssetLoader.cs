@@ -11,6 +11,7 @@ internal sealed class DataAssetLoader
     private readonly DataAssetRegistry _registry;
     private readonly string _root;
     private readonly Dictionary<string, List<DataAsset>> _byName = new(StringComparer.Ordinal);
+    private readonly JsonRecordShapes _shapes = new();
 
     public DataAssetLoader(DataAssetRegistry registry, string root)
     {
@@ -26,7 +27,7 @@ internal sealed class DataAssetLoader
             string shown = Path.GetRelativePath(_root, file).Replace('\\', '/');
             try
             {
-                var reader = new JsonContentReader(shown, File.ReadAllBytes(file)) { References = Resolve };
+                var reader = new JsonContentReader(shown, File.ReadAllBytes(file)) { References = Resolve, Shapes = _shapes };
                 var root = reader.Root;
                 if (root.ValueKind != JsonValueKind.Object)
                     throw reader.Error("", "expected an object with \"type\", \"name\" and \"fields\".");

@@ -16,9 +16,7 @@ namespace Vantor.Platform.Assets;
 public sealed class JsonContentReader : IDisposable
 {
     private readonly byte[] _bytes;
-    private readonly NullabilityInfoContext _nullability = new();
-    private readonly Dictionary<Type, Dictionary<string, MemberInfo>> _members = new();
-    private readonly Dictionary<MemberInfo, NullabilityInfo> _memberNullability = new();
+    private JsonRecordShapes? _shapes;
     private string? _subject;
 
     /// <summary>Parses the text; a file that is not valid JSON fails here.</summary>
@@ -53,6 +51,13 @@ public sealed class JsonContentReader : IDisposable
 
     /// <summary>Fields the records do not have are skipped instead of failing (remote values).</summary>
     public bool SkipUnknownFields { get; init; }
+
+    /// <summary>What reflection found about the record types, shared by the readers of many files on one thread; each reader has its own otherwise.</summary>
+    public JsonRecordShapes Shapes
+    {
+        get => _shapes ??= new JsonRecordShapes();
+        init => _shapes = value;
+    }
 
     /// <summary>Resolves a data-asset reference (its asset name) to the asset; null means references are not allowed.</summary>
     public Func<string, Type, DataAsset?>? References { get; init; }
@@ -138,8 +143,7 @@ public sealed class JsonContentReader : IDisposable
 
     private void SetMember(object target, MemberInfo member, JsonElement value, string path)
     {
-        if (!_memberNullability.TryGetValue(member, out var info))
-            _memberNullability[member] = info = member is FieldInfo fi ? _nullability.Create(fi) : _nullability.Create((PropertyInfo)member);
+        var info = Shapes.NullabilityOf(member);
         switch (member)
         {
             case FieldInfo f:
@@ -164,6 +168,8 @@ public sealed class JsonContentReader : IDisposable
         }
         type = underlying ?? type;
 
+        if (type == typeof(float[]))
+            return ReadFloats(value, path);
         if (type == typeof(JsonElement))
             return value.Clone();
         if (type == typeof(string))
@@ -235,6 +241,24 @@ public sealed class JsonContentReader : IDisposable
         foreach (var item in value.EnumerateArray())
             items.Add(ReadValue(item, element, path + "[" + (i++).ToString(CultureInfo.InvariantCulture) + "]", IsNullable(elementInfo), elementInfo));
         return items;
+    }
+
+    // The commonest list of all (positions, colours, ranges): read without boxing each number.
+    private float[] ReadFloats(JsonElement value, string path)
+    {
+        if (value.ValueKind != JsonValueKind.Array)
+            throw Error(path, "expected a list, got " + Describe(value) + ".");
+        var floats = new float[value.GetArrayLength()];
+        int i = 0;
+        foreach (var item in value.EnumerateArray())
+        {
+            if (item.ValueKind == JsonValueKind.Number && item.TryGetDouble(out double d) && float.IsFinite((float)d))
+                floats[i] = (float)d;
+            else
+                floats[i] = (float)ReadValue(item, typeof(float), path + "[" + i.ToString(CultureInfo.InvariantCulture) + "]", nullable: false, null)!;
+            i++;
+        }
+        return floats;
     }
 
     private object Number(JsonElement value, Type type, string path)
@@ -330,21 +354,7 @@ public sealed class JsonContentReader : IDisposable
 
     private static string Join(string path, string name) => path.Length == 0 ? name : path + "." + name;
 
-    private Dictionary<string, MemberInfo> MembersOf(Type type)
-    {
-        if (_members.TryGetValue(type, out var members))
-            return members;
-        members = new Dictionary<string, MemberInfo>(StringComparer.Ordinal);
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public;
-        foreach (var f in type.GetFields(flags))
-            if (!f.IsInitOnly && f.GetCustomAttribute<JsonIgnoreAttribute>() == null)
-                members[f.Name] = f;
-        foreach (var p in type.GetProperties(flags))
-            if (p.CanWrite && p.GetSetMethod() != null && p.GetIndexParameters().Length == 0 && p.GetCustomAttribute<JsonIgnoreAttribute>() == null)
-                members.TryAdd(p.Name, p);
-        _members[type] = members;
-        return members;
-    }
+    private Dictionary<string, MemberInfo> MembersOf(Type type) => Shapes.MembersOf(type);
 
     /// <summary>Byte offset of the value at a path ("a.b[2].c"), or -1; only computed for messages.</summary>
     private int Locate(string path)
