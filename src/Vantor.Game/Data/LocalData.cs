@@ -10,7 +10,7 @@ public abstract class LocalData
     {
         try
         {
-            return (LocalData?)JsonStore.Deserialize(System.Text.Json.JsonSerializer.Serialize(this, GetType(), JsonStore.CompactOptions), GetType());
+            return (LocalData?)System.Text.Json.JsonSerializer.Deserialize(System.Text.Json.JsonSerializer.Serialize(this, GetType(), RecordJson.Compact), GetType(), RecordJson.Compact);
         }
         catch (Exception e) when (e is NotSupportedException or InvalidOperationException or System.Text.Json.JsonException)
         {

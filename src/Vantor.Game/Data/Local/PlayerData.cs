@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text.Json;
 using Vantor.Core;
+using Vantor.Core.Data;
 using Vantor.Core.Utilities;
 using Vantor.Data.Remote;
 using Vantor.Managers;
@@ -73,7 +74,7 @@ public sealed partial class PlayerData : SingletonAsset<PlayerData>
     {
         m_Data = (GameData?)m_Data.Clone() ?? m_Data;
         string path = FilePath;
-        string text = JsonSerializer.Serialize(m_Data, JsonStore.CompactOptions);
+        string text = JsonSerializer.Serialize(m_Data, RecordJson.Compact);
         try
         {
             // Only a file that reads as a sound record may replace the backup.

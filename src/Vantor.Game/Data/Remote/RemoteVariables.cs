@@ -84,7 +84,7 @@ public sealed class RemoteVariables : SingletonAsset<RemoteVariables>
     }
 
     /// <summary>The plain-record JSON of a remote record.</summary>
-    public static string ToJson<T>(T record) where T : RemoteData => JsonSerializer.Serialize(record, JsonStore.CompactOptions);
+    public static string ToJson<T>(T record) where T : RemoteData => JsonSerializer.Serialize(record, RecordJson.Compact);
 
     /// <summary>A remote value that is not used: whoever passed the values hears of it, on stderr as well as in the log.</summary>
     internal static void Report(string message, LogKind kind)
