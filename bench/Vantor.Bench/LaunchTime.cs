@@ -112,7 +112,7 @@ public static class LaunchTime
         return 0;
     }
 
-    // "runtime 41.0, options 30.2 (jit 4.1), ...; total 140.0 ms, ..." -> step time and the step's jit share.
+    // "runtime 41.0, options 30.2 (jit 4.1 / gc 0), ...; total 140.0 ms, ..." -> step time, its jit share and its collections.
     private static void ReadSteps(string text, Dictionary<string, List<double>> steps, List<string> order)
     {
         var inv = CultureInfo.InvariantCulture;
@@ -127,7 +127,12 @@ public static class LaunchTime
                 continue;
             Add(head[..space], double.Parse(head[(space + 1)..], inv));
             if (jitAt >= 0)
-                Add(head[..space] + " (of it jit)", double.Parse(item[(jitAt + 6)..].TrimEnd(')'), inv));
+            {
+                string[] inside = item[(jitAt + 2)..].TrimEnd(')').Split(" / ");
+                Add(head[..space] + " (of it jit)", double.Parse(inside[0]["jit ".Length..], inv));
+                if (inside.Length > 1 && inside[1].StartsWith("gc ", StringComparison.Ordinal))
+                    Add(head[..space] + " (collections)", double.Parse(inside[1]["gc ".Length..], inv));
+            }
         }
 
         void Add(string name, double ms)

@@ -18,6 +18,8 @@ internal static class Program
             return GenerateLevelCommand.Run(args[1..], Console.Out, Console.Error);
         if (args.Length > 0 && args[0] == CheckContentCommand.Name)
             return CheckContentCommand.Run(args[1..], Console.Out, Console.Error);
+        // The serialiser's start-up work, beside the boot rather than in the first frame.
+        new Thread(Core.Data.RecordJson.Prepare) { IsBackground = true, Name = "json warm-up" }.Start();
         using var signals = QuitSignals.Register();
         var options = ProgramOptions.Parse(args, out string? error, out bool helpShown);
         launch.Mark("options");

@@ -36,22 +36,85 @@ internal static class GameHost
 
     /// <summary>
     /// Installs the content, checks that every data asset and level file reads, and opens the first scene:
-    /// the boot scene, or the one asked for. Content that does not read stops the run here, with one line;
-    /// building every level (<see cref="ContentWatch"/>) is left to after the first frame.
+    /// the boot scene, or the one asked for. Content that does not read stops the run here, with one line,
+    /// before the first frame; building every level (<see cref="ContentWatch"/>) is left to after it.
     /// </summary>
     public static void Boot(World world, ProgramOptions options, bool checkContent = true, LaunchTimeline? launch = null)
     {
         GameContent.Install(world);
-        world.Assets.EnsureLoaded();
-        launch?.Mark("content");
+        launch?.Mark("install");
         string first = options.Scene ?? GameContent.BootScene;
         if (!world.Scenes.IsRegistered(first))
             throw new StartupException("--scene expects a scene name; there is no scene '" + first + "' (known: " + string.Join(", ", world.Scenes.BuilderNames) + ")");
+        // The level files are read on a thread of their own while the data assets load and the first scene is built.
+        var levelFiles = checkContent ? LevelFileCheck.Start(world) : null;
+        world.Assets.EnsureLoaded();
+        launch?.Mark("data assets");
         if (checkContent)
-            Fail(world, ContentCheck.BootProblem(world));
-        launch?.Mark("check");
-        Fail(world, world.Scenes.LoadNow(first).BuildError);
+            Fail(world, ContentCheck.AssetProblem(world));
+        var scene = world.Scenes.LoadNow(first);
         launch?.Mark("first scene");
+        // Before the first frame, which reads the player's record: a stop here saves nothing.
+        if (levelFiles != null)
+            Fail(world, levelFiles.Problem());
+        launch?.Mark("level files");
+        Fail(world, scene.BuildError);
+    }
+
+    // The level files read strictly against the world's template names, on a few threads that touch no world.
+    private sealed class LevelFileCheck
+    {
+        private readonly string[] _files;
+        private readonly string?[] _problems;
+        private readonly Thread[] _threads;
+        private System.Runtime.ExceptionServices.ExceptionDispatchInfo? _failure;
+
+        private LevelFileCheck(HashSet<string> templates, string levelsRoot)
+        {
+            _files = Content.Scenes.SceneBuilders.LevelFilesIn(levelsRoot).Select(f => f.Path).ToArray();
+            _problems = new string?[_files.Length];
+            int count = Math.Clamp(Math.Min(Environment.ProcessorCount / 4, _files.Length), 1, 3);
+            _threads = new Thread[count];
+            for (int t = 0; t < count; t++)
+            {
+                int first = t;
+                _threads[t] = new Thread(() => Read(templates, first, count)) { IsBackground = true, Name = "level files" };
+            }
+        }
+
+        public static LevelFileCheck Start(World world)
+        {
+            var check = new LevelFileCheck(new HashSet<string>(world.Templates.Names, StringComparer.Ordinal), GameContent.LevelsOf(world));
+            foreach (var t in check._threads)
+                t.Start();
+            return check;
+        }
+
+        /// <summary>Waits for the reading; the problem of the first file in name order that has one, or null.</summary>
+        public string? Problem()
+        {
+            foreach (var t in _threads)
+                t.Join();
+            _failure?.Throw();
+            foreach (var p in _problems)
+                if (p != null)
+                    return p;
+            return null;
+        }
+
+        private void Read(HashSet<string> templates, int first, int step)
+        {
+            try
+            {
+                var shapes = new Platform.Assets.JsonRecordShapes();
+                for (int i = first; i < _files.Length; i += step)
+                    _problems[i] = ContentCheck.LevelFileProblem(templates, _files[i], shapes);
+            }
+            catch (Exception e)
+            {
+                _failure ??= System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
+            }
+        }
     }
 
     /// <summary>Finger rays from the main camera, as in the window, so a headless finger picks and drags what it points at.</summary>

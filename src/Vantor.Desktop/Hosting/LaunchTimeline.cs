@@ -10,7 +10,7 @@ namespace Vantor.Desktop.Hosting;
 /// </summary>
 internal sealed class LaunchTimeline
 {
-    private readonly List<(string Step, long Ticks, TimeSpan Jit)> _marks = new(12);
+    private readonly List<(string Step, long Ticks, TimeSpan Jit, int Collections)> _marks = new(12);
     private readonly DateTime _mainUtc;
     private readonly long _mainTicks;
     private readonly TimeSpan _mainJit;
@@ -23,7 +23,7 @@ internal sealed class LaunchTimeline
     }
 
     /// <summary>Ends the step called <paramref name="step"/> now.</summary>
-    public void Mark(string step) => _marks.Add((step, Stopwatch.GetTimestamp(), JitInfo.GetCompilationTime()));
+    public void Mark(string step) => _marks.Add((step, Stopwatch.GetTimestamp(), JitInfo.GetCompilationTime(), GC.CollectionCount(0)));
 
     /// <summary>Process start to the end of the last step, in milliseconds; NaN before any step ended.</summary>
     public double TotalMs => _marks.Count == 0 ? double.NaN : RuntimeStartMs + Ms(_mainTicks, _marks[^1].Ticks);
@@ -41,16 +41,18 @@ internal sealed class LaunchTimeline
 
     private double? _runtimeStartMs;
 
-    /// <summary>One line: "runtime 61.2, options 9.8 (jit 7.0), ..., total 140.3 ms (jit 60.1 ms, 1500 methods)".</summary>
+    /// <summary>One line: "runtime 61.2, options 9.8 (jit 7.0 / gc 0), ...; total 140.3 ms, jit 60.1 ms after main" (gc: collections in the step).</summary>
     public string Report()
     {
         var inv = CultureInfo.InvariantCulture;
         var parts = new List<string> { "runtime " + RuntimeStartMs.ToString("0.0", inv) };
         long ticks = _mainTicks;
         var jit = _mainJit;
-        foreach (var (step, at, jitAt) in _marks)
+        int collections = 0;
+        foreach (var (step, at, jitAt, gcAt) in _marks)
         {
-            parts.Add(step + " " + Ms(ticks, at).ToString("0.0", inv) + " (jit " + (jitAt - jit).TotalMilliseconds.ToString("0.0", inv) + ")");
+            parts.Add(step + " " + Ms(ticks, at).ToString("0.0", inv) + " (jit " + (jitAt - jit).TotalMilliseconds.ToString("0.0", inv) + " / gc " + (gcAt - collections).ToString(inv) + ")");
+            collections = gcAt;
             ticks = at;
             jit = jitAt;
         }
