@@ -57,12 +57,16 @@ public static class BallRunFrames
             area.m_RequiredBallCount = [300, 500, 700];
             var spawner = BallSpawner.Instance!;
             var board = BallPoolController.Instance!.Transform.Parent!.Position;
+            var spawnWatch = Stopwatch.StartNew();
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < DroppedBalls; i++)
             {
                 float x = -6.2f + (i % 28) * 0.46f;
                 float y = GateAreaTemplate.PoolFloorY + 6f + (i / 28) * 0.46f;
                 spawner.SpawnBallAtPosition(new Vector3(x, y, board.Z));
             }
+            double spawnUs = spawnWatch.Elapsed.TotalMilliseconds * 1000.0 / DroppedBalls;
+            long spawnBytes = (GC.GetAllocatedBytesForCurrentThread() - allocated) / DroppedBalls;
             BallPoolController.Instance!.ReleaseBalls();
             var physicsWorld = PhysicsWorld.Get(world);
             var physics = new TimedPhysics(world.Loop.Physics!);
@@ -76,13 +80,20 @@ public static class BallRunFrames
             EventManager.StartListening("LevelFinished", _ => finishedAt = finishedAt < 0 ? world.Time.Time : finishedAt);
             double start = world.Time.Time;
             var frameMs = new List<double>(Frames);
+            // The frame without its physics steps: logic, routines and events.
+            var updateMs = new List<double>(Frames);
             var watch = new Stopwatch();
             int most = 0, mostAwake = 0;
             for (int f = 0; f < Frames; f++)
             {
+                int stepsBefore = physics.StepMs.Count;
                 watch.Restart();
                 world.Loop.Step();
                 frameMs.Add(watch.Elapsed.TotalMilliseconds);
+                double stepped = 0;
+                for (int k = stepsBefore; k < physics.StepMs.Count; k++)
+                    stepped += physics.StepMs[k];
+                updateMs.Add(frameMs[^1] - stepped);
                 most = Math.Max(most, spawner.Balls.Count);
                 int awake = 0;
                 foreach (var ball in spawner.Balls)
@@ -104,9 +115,11 @@ public static class BallRunFrames
             Console.WriteLine((pass == 0 ? "first run (JIT warm-up)" : "steady run") + ": most balls at once " + most.ToString(inv)
                 + " (" + mostAwake.ToString(inv) + " awake), chains broken " + area.m_CurrentChainIndex.ToString(inv)
                 + ", last count at " + lastCountAt.ToString("0.0", inv) + " s, level finished " + (finishedAt >= 0 ? "at " + (finishedAt - start).ToString("0.0", inv) + " s" : "no") + ", physics steps " + stepMs.Count.ToString(inv));
+            Console.WriteLine("  creating a ball: " + spawnUs.ToString("0.0", inv) + " us, " + spawnBytes.ToString(inv) + " B");
             Console.WriteLine("  physics step ms: " + Figures(stepMs));
             Console.WriteLine("  Jitter step ms:  " + Figures(jitterStepMs));
             Console.WriteLine("  whole frame ms:  " + Figures(frameMs));
+            Console.WriteLine("  update ms:       " + Figures(updateMs));
             int from = BusiestWindow(stepMs);
             var busy = stepMs.GetRange(from, BusiestSteps);
             var busyJitter = jitterStepMs.GetRange(from, BusiestSteps);
