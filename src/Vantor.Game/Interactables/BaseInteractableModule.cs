@@ -11,24 +11,36 @@ public abstract class BaseInteractableModule : Component
     /// <summary>The interactable among its ancestors, looked up on activation.</summary>
     public Interactable? interactable;
 
+    // Made once: a method group written at each (un)subscription would make new delegates every time.
+    private readonly Action _onInteraction;
+    private readonly Action<float> _onDamage;
+    private readonly Action _onBreak;
+
+    protected BaseInteractableModule()
+    {
+        _onInteraction = OnInteractionAction;
+        _onDamage = OnDamageAction;
+        _onBreak = OnBreakAction;
+    }
+
     protected override void OnActivate()
     {
         // Active itself, so its parents are too, even while a copy is still being built.
         interactable = GetComponentInParent<Interactable>(true);
         if (interactable == null)
             return;
-        interactable.OnInteractionAction += OnInteractionAction;
-        interactable.OnDamageAction += OnDamageAction;
-        interactable.OnBreakAction += OnBreakAction;
+        interactable.OnInteractionAction += _onInteraction;
+        interactable.OnDamageAction += _onDamage;
+        interactable.OnBreakAction += _onBreak;
     }
 
     protected override void OnDeactivate()
     {
         if (interactable == null)
             return;
-        interactable.OnInteractionAction -= OnInteractionAction;
-        interactable.OnDamageAction -= OnDamageAction;
-        interactable.OnBreakAction -= OnBreakAction;
+        interactable.OnInteractionAction -= _onInteraction;
+        interactable.OnDamageAction -= _onDamage;
+        interactable.OnBreakAction -= _onBreak;
     }
 
     protected virtual void OnInteractionAction() { }
