@@ -89,7 +89,8 @@ public static class LevelPlayAllocation
         while (run.Frames + finish.Frames < frames && step++ < frames * 3)
         {
             bool playing = StandalonePlay.Instance?.m_Playing == true;
-            bool running = LevelManager.Instance?.m_Runner?.m_MovementSystem is { m_Active: true };
+            // The finish of a ball run or a chain of gates switches the runner's steering off.
+            bool running = LevelManager.Instance?.m_Runner?.m_MovementSystem is { Enabled: true, m_Active: true };
             if (!playing)
                 Measure.Skip(world);
             else
