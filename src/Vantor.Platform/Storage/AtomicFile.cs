@@ -17,7 +17,8 @@ public static class AtomicFile
         string temp = Path.Combine(dir, TempPrefix(path) + Environment.ProcessId + ".tmp");
         try
         {
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // Written in one go: no buffer of the stream's own.
+            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);

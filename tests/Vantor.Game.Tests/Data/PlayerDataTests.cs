@@ -152,6 +152,28 @@ public class PlayerDataTests
         Assert.Contains("\"m_EvolveLevel\":2", File.ReadAllText(g.SavePath));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFileChangedBetweenTwoSavesBecomesTheBackupOnlyWhenItStillReadsAsARecord(bool broken)
+    {
+        using var g = new GameWorld(boot: false);
+        g.Player.m_Data.m_EvolveLevel = 1;
+        g.Player.SaveData();
+        g.Player.m_Data.m_EvolveLevel = 2;
+        g.Player.SaveData();
+        // Someone else writes the file between two saves, with as many bytes as the save had.
+        string saved = File.ReadAllText(g.SavePath);
+        string other = broken ? new string('x', saved.Length) : saved.Replace("\"m_EvolveLevel\":2", "\"m_EvolveLevel\":7", StringComparison.Ordinal);
+        File.WriteAllText(g.SavePath, other);
+        File.SetLastWriteTimeUtc(g.SavePath, File.GetLastWriteTimeUtc(g.SavePath).AddSeconds(1));
+        g.Player.m_Data.m_EvolveLevel = 3;
+        g.Player.SaveData();
+
+        Assert.Contains(broken ? "\"m_EvolveLevel\":1" : "\"m_EvolveLevel\":7", File.ReadAllText(g.SavePath + ".bak"));
+        Assert.Contains("\"m_EvolveLevel\":3", File.ReadAllText(g.SavePath));
+    }
+
     [Fact]
     public void InGameCoinsWithTheEffectArriveASecondLaterButCountAndAnnounceAtOnce()
     {

@@ -28,6 +28,11 @@ public sealed partial class PlayerData : SingletonAsset<PlayerData>
 
     private bool _saveFailing;
 
+    // The bytes this run last saved, and the file's length and time right after.
+    private byte[]? _written;
+    private long _writtenLength;
+    private DateTime _writtenTime;
+
     private static World CurrentWorld => World.Current;
 
     private static string FilePath => CurrentWorld.Storage.PathOf(m_FileName);
@@ -74,13 +79,20 @@ public sealed partial class PlayerData : SingletonAsset<PlayerData>
     {
         m_Data = (GameData?)m_Data.Clone() ?? m_Data;
         string path = FilePath;
-        string text = JsonSerializer.Serialize(m_Data, RecordJson.Compact);
+        byte[] bytes = JsonSerializer.SerializeToUtf8Bytes(m_Data, RecordJson.Compact);
         try
         {
-            // Only a file that reads as a sound record may replace the backup.
-            if (File.Exists(path) && TryRead(path, out _, out _))
-                AtomicFile.Copy(path, CurrentWorld.Storage.PathOf(BackupFileName));
-            AtomicFile.WriteAllText(path, text);
+            // Only a file that reads as a sound record may replace the backup. The one this run wrote
+            // last, still as it was left, is such a record: it is not read and parsed again.
+            string backup = CurrentWorld.Storage.PathOf(BackupFileName);
+            if (_written != null && IsAsWritten(path))
+                AtomicFile.WriteAllBytes(backup, _written);
+            else if (File.Exists(path) && TryRead(path, out _, out _))
+                AtomicFile.Copy(path, backup);
+            _written = null;
+            AtomicFile.WriteAllBytes(path, bytes);
+            var written = new FileInfo(path);
+            (_written, _writtenLength, _writtenTime) = (bytes, written.Length, written.LastWriteTimeUtc);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -94,6 +106,12 @@ public sealed partial class PlayerData : SingletonAsset<PlayerData>
             CurrentWorld.Log.Alert("Progress is being saved again to " + path, LogKind.Information);
         _saveFailing = false;
         Logger.Log(Tag, " Player Data Saved " + path);
+    }
+
+    private bool IsAsWritten(string path)
+    {
+        var file = new FileInfo(path);
+        return file.Exists && file.Length == _writtenLength && file.LastWriteTimeUtc == _writtenTime;
     }
 
     /// <summary>A new record, saved at once.</summary>
