@@ -59,7 +59,7 @@ public sealed class FrameLoop
         while (time.TryBeginPhysicsStep())
         {
             hooks.RunDueFirstFrames();
-            hooks.PhysicsStep.Walk(static c => c.OnPhysicsStep(), nameof(Component.OnPhysicsStep), _world);
+            hooks.PhysicsStep.Walk(_world);
             Physics?.Step(Timing.GameTime.FixedStep);
             routines.ResumePhysicsPhase();
             time.EndPhysicsStep();
@@ -70,9 +70,9 @@ public sealed class FrameLoop
 
         // 4. Frame hooks and routines.
         hooks.RunDueFirstFrames();
-        hooks.Frame.Walk(static c => c.OnFrame(), nameof(Component.OnFrame), _world);
+        hooks.Frame.Walk(_world);
         routines.ResumeFramePhase();
-        hooks.AfterFrame.Walk(static c => c.AfterFrame(), nameof(Component.AfterFrame), _world);
+        hooks.AfterFrame.Walk(_world);
         for (int i = 0; i < LateSystems.Count; i++)
             RunSystem(LateSystems[i]);
 

@@ -8,8 +8,11 @@ internal sealed class HookList
 {
     private readonly List<Component?> _items = new();
     private readonly List<Component> _pendingAdds = new();
+    private readonly HookKind _kind;
     private bool _walking;
     private bool _hasHoles;
+
+    public HookList(HookKind kind) => _kind = kind;
 
     public int Count => _items.Count;
 
@@ -39,17 +42,46 @@ internal sealed class HookList
             Compact();
     }
 
-    public void Walk(Action<Component> hook, string where, World world)
+    /// <summary>Runs the list's hook on every active, started component; a fault is logged and the walk goes on.</summary>
+    public void Walk(World world)
     {
         _walking = true;
         try
         {
-            for (int i = 0; i < _items.Count; i++)
+            int i = 0;
+            while (i < _items.Count)
             {
-                var c = _items[i];
-                if (c is null || !c.IsActive || !c.IsStarted)
-                    continue;
-                world.Hooks.Invoke(c, hook, where);
+                // One guarded loop instead of a guarded call per component: a fault resumes after the one that threw.
+                Component? current = null;
+                try
+                {
+                    for (; i < _items.Count; i++)
+                    {
+                        current = _items[i];
+                        if (current is null || !current.IsActive || !current.IsStarted)
+                            continue;
+                        switch (_kind)
+                        {
+                            case HookKind.Frame:
+                                current.OnFrame();
+                                break;
+                            case HookKind.AfterFrame:
+                                current.AfterFrame();
+                                break;
+                            default:
+                                current.OnPhysicsStep();
+                                break;
+                        }
+                    }
+                }
+                catch (Exception e)
+                {
+                    var log = world.Hooks.Log;
+                    if (log == null)
+                        throw;
+                    log.Exception(e, current!, HookName);
+                    i++;
+                }
             }
         }
         finally
@@ -61,6 +93,13 @@ internal sealed class HookList
             _pendingAdds.Clear();
         }
     }
+
+    private string HookName => _kind switch
+    {
+        HookKind.Frame => nameof(Component.OnFrame),
+        HookKind.AfterFrame => nameof(Component.AfterFrame),
+        _ => nameof(Component.OnPhysicsStep),
+    };
 
     private void Insert(Component c)
     {

@@ -9,9 +9,9 @@ internal sealed class HookRegistry
     private readonly List<Component> _firstFrame = new();
     private readonly List<Component> _firstFrameRunning = new();
 
-    public HookList Frame { get; } = new();
-    public HookList AfterFrame { get; } = new();
-    public HookList PhysicsStep { get; } = new();
+    public HookList Frame { get; } = new(HookKind.Frame);
+    public HookList AfterFrame { get; } = new(HookKind.AfterFrame);
+    public HookList PhysicsStep { get; } = new(HookKind.PhysicsStep);
 
     /// <summary>Set by the world so a failing hook is logged instead of stopping the frame.</summary>
     public Services.EngineLog? Log { get; set; }

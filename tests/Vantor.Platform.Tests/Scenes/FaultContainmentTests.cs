@@ -74,8 +74,14 @@ public class FaultContainmentTests
     private sealed class Witness : Component
     {
         public int Frames;
+        public int FrameHooks;
+        public int PhysicsSteps;
         public int Gestures;
         public int Clicks;
+
+        protected internal override void OnFrame() => FrameHooks++;
+
+        protected internal override void OnPhysicsStep() => PhysicsSteps++;
 
         protected internal override void OnActivate() => World.Input.Gesture += _ => Gestures++;
 
@@ -122,6 +128,7 @@ public class FaultContainmentTests
         }
 
         const int frames = 240;
+        long stepsBefore = f.World.Time.PhysicsStepCount;
         for (int i = 0; i < frames; i++)
         {
             // Fingers tap the button every other frame: down, then up.
@@ -147,6 +154,9 @@ public class FaultContainmentTests
         int repeats = f.World.Log.Recent.Count(m => m.Text.Contains("again"));
         Assert.InRange(repeats, 0, 3);
         Assert.Equal(frames, witness.Frames);
+        // The hooks after a failing one in the same walk still run.
+        Assert.Equal(frames, witness.FrameHooks);
+        Assert.Equal(f.World.Time.PhysicsStepCount - stepsBefore, witness.PhysicsSteps);
         Assert.Equal(frames, witness.Gestures);
         switch (site)
         {
