@@ -21,6 +21,9 @@ internal static class WindowRunner
 
     private static readonly Vector2 GameSize = new(GameRenderer.Width, GameRenderer.Height);
 
+    /// <summary>Seconds after the last level's completed screen shows before a --levels run's screenshot.</summary>
+    private const double CompletedShotDelay = 0.5;
+
     /// <summary>Set to 1 to start fullscreen (as F11 does).</summary>
     public const string FullscreenVariable = "VANTOR_FULLSCREEN";
 
@@ -81,6 +84,7 @@ internal static class WindowRunner
         bool firstFrame = true;
         int shots = 0;
         bool shotTaken = false, shotFailed = false;
+        double? shownAt = null;
         for (int frame = 0; frame < limit; frame++)
         {
             if (WindowShouldClose())
@@ -103,12 +107,17 @@ internal static class WindowRunner
             stats.FrameDone();
             if (content != null && content.Failed())
                 break;
-            // The picture of a --levels run is its last level's completed screen, taken as it shows;
-            // the run goes on until that level's reward is banked.
+            // The picture of a --levels run is its last level's completed screen, once its panel and
+            // meter are in (before the bot, at its watchable pace, can claim); the run goes on until
+            // that level's reward is banked.
             if (options.Screenshot != null && !shotTaken && options.Levels is int last && levels != null && levels.Shown >= last)
             {
-                shotTaken = true;
-                shotFailed = !renderer.SaveScreenshot(options.Screenshot);
+                shownAt ??= world.Time.UnscaledTime;
+                if (world.Time.UnscaledTime - shownAt >= CompletedShotDelay)
+                {
+                    shotTaken = true;
+                    shotFailed = !renderer.SaveScreenshot(options.Screenshot);
+                }
             }
             if (world.QuitRequested || plan is { Done: true })
                 break;
