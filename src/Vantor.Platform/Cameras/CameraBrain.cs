@@ -56,7 +56,10 @@ public sealed class CameraBrain : Component
             var from = _blendFromCamera != null && _blendFromCamera.IsActiveAndEnabled ? _blendFromCamera.State : _blendFrom;
             float fraction = _blend.Time > 0 ? _blendElapsed / _blend.Time : 1;
             if (fraction >= 1)
+            {
                 _blending = false;
+                _blendFromCamera = null;
+            }
             else
                 state = CameraState.Blend(from, state, _blend.Weight(fraction));
         }
@@ -70,7 +73,9 @@ public sealed class CameraBrain : Component
         _live = next;
         if (next == null)
         {
+            // The cameras of an unloaded level are not held on to (nor the level with them).
             _blending = false;
+            _blendFromCamera = null;
             return;
         }
         if (previous == null || DefaultBlend.Style == CameraBlendStyle.Cut || DefaultBlend.Time <= 0)

@@ -45,6 +45,40 @@ public class CameraBrainTests
         Assert.Equal(new[] { "a<-", "b<a" }, changes);
     }
 
+    // The brain lives in the boot scene; a level unloaded in the middle of a blend between its cameras
+    // must not stay alive through the camera the blend came from.
+    [Fact]
+    public void ALevelUnloadedMidBlendIsNotKeptAliveByTheBrain()
+    {
+        using var f = new PhysicsFixture();
+        var brain = new SceneObject("main").AddComponent<CameraBrain>();
+        var cameras = BlendInALevelAndUnloadIt(f);
+        f.Frames(3);
+        Assert.Null(brain.LiveCamera);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.DoesNotContain(cameras, w => w.TryGetTarget(out _));
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static List<WeakReference<VirtualCamera>> BlendInALevelAndUnloadIt(PhysicsFixture f)
+    {
+        var cameras = new List<WeakReference<VirtualCamera>>();
+        f.World.Scenes.Register("Level", _ =>
+        {
+            cameras.Add(new(Vcam("a", Vector3.Zero, 10, 40)));
+            cameras.Add(new(Vcam("b", new Vector3(10, 0, 0), 5, 80)));
+        });
+        var level = f.World.Scenes.LoadNow("Level", LoadSceneMode.Additive);
+        f.Frames(2);
+        cameras[1].TryGetTarget(out var b);
+        b!.Priority = 20;
+        f.Frames(10);
+        f.World.Scenes.UnloadAsync(level);
+        return cameras;
+    }
+
     [Fact]
     public void EqualPrioritiesGoToTheMostRecentlyActivated()
     {
