@@ -28,7 +28,9 @@ internal sealed class FontSet : IDisposable
 
     public Vector2 Measure(string text, float size, bool bold) => MeasureTextEx(Get(bold), text, size, Spacing(size));
 
-    private static Font Load(string path)
+    // As raylib's own TTF loading, but with the mipmaps made on the CPU: a software GL (Xvfb) builds its
+    // mipmap pipeline on first use, which costs more than the whole font.
+    private static unsafe Font Load(string path)
     {
         if (!File.Exists(path))
             return GetFontDefault();
@@ -38,15 +40,42 @@ internal sealed class FontSet : IDisposable
         foreach (var r in Extra.EnumerateRunes())
             codepoints.Add(r.Value);
         var cps = codepoints.ToArray();
-        Font font = LoadFontEx(path, BaseSize, cps, cps.Length);
+        byte[] file;
+        try
+        {
+            file = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return GetFontDefault();
+        }
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* points = cps)
+            glyphs = LoadFontData(data, file.Length, BaseSize, points, cps.Length, FontType.Default);
+        if (glyphs == null)
+            return GetFontDefault();
+        Rectangle* recs;
+        var atlas = GenImageFontAtlas(glyphs, &recs, cps.Length, BaseSize, GlyphPadding, 0);
+        ImageMipmaps(&atlas);
+        var font = new Font
+        {
+            BaseSize = BaseSize,
+            GlyphCount = cps.Length,
+            GlyphPadding = GlyphPadding,
+            Glyphs = glyphs,
+            Recs = recs,
+            Texture = LoadTextureFromImage(atlas),
+        };
+        UnloadImage(atlas);
         if (!IsFontValid(font))
             return GetFontDefault();
-        var tex = font.Texture;
-        GenTextureMipmaps(ref tex);
-        font.Texture = tex;
         SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return font;
     }
+
+    // raylib's padding around each glyph in the atlas.
+    private const int GlyphPadding = 4;
 
     public void Dispose()
     {
