@@ -20,6 +20,7 @@ internal sealed class BodyLink
         Shared = shared;
         SyncedVersion = -1;
         Parked = false;
+        Pulled = true;
         Colliders.Clear();
         body.Tag = this;
     }
@@ -49,6 +50,9 @@ internal sealed class BodyLink
 
     /// <summary>Set while its objects are inactive: the body waits far away for them to come back.</summary>
     public bool Parked { get; set; }
+
+    /// <summary>Put to its transform's pose since the last contact pass (which clears it).</summary>
+    public bool Pulled { get; set; }
 
     /// <summary>The collider a shape of this body belongs to (shape ids are unique per shape).</summary>
     public Collider? ColliderOf(RigidBodyShape shape) => ColliderOf(shape.ShapeId);
@@ -92,6 +96,7 @@ internal sealed class BodyLink
         if (!Same(Body.Orientation, orientation))
             Body.Orientation = orientation;
         SyncedVersion = Follow.Version;
+        Pulled = true;
     }
 
     private static bool Same(in JVector a, in JVector b) => Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z);

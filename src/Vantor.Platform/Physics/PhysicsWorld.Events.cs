@@ -35,8 +35,10 @@ public sealed partial class PhysicsWorld
                 continue;
             var link = trigger.Link!;
             bool triggerMoves = link.Rigidbody != null;
-            // A still trigger only pairs with moving colliders: with none near, the tree need not be asked.
-            if (!triggerMoves && !NearMoving(shape.WorldBoundingBox))
+            bool triggerMoved = MovedThisStep(link);
+            // A trigger that did not move only meets colliders that did: with none near, the tree need not be
+            // asked, and the contacts it has stay as they are (see SweepTriggers).
+            if (!triggerMoved && !NearMoving(shape.WorldBoundingBox))
                 continue;
             _candidates.Clear();
             tree.Query(_candidates, shape.WorldBoundingBox);
@@ -53,6 +55,8 @@ public sealed partial class PhysicsWorld
                 if (otherLink.Rigidbody != null && otherLink.Rigidbody == link.Rigidbody)
                     continue;
                 if (!Layers.Collide(trigger.SceneObject.Layer, c.SceneObject.Layer))
+                    continue;
+                if (!triggerMoved && !MovedThisStep(otherLink))
                     continue;
                 var ob = other.RigidBody;
                 if (!Jitter2.Collision.NarrowPhase.Overlap(shape, other, link.Body.Orientation, ob.Orientation, link.Body.Position, ob.Position))
@@ -87,18 +91,28 @@ public sealed partial class PhysicsWorld
             }
         }
         Sweep(_collisionPairs, _exit);
+        for (int i = 0; i < _links.Count; i++)
+            _links[i].Pulled = false;
     }
+
+    /// <summary>Whether a body may have moved since the last contact pass: put to its transform's pose, or awake and dynamic.</summary>
+    private static bool MovedThisStep(BodyLink link) =>
+        link.Pulled || (link.Body.MotionType == MotionType.Dynamic && link.Body.IsActive);
+
+    /// <summary>A collider still in the world whose body did not move since the last contact pass.</summary>
+    private static bool Unmoved(Collider c) =>
+        c.Link is { Parked: false } link && link.Body.IsValid && !MovedThisStep(link) && c.IsAlive && c.IsActiveAndEnabled;
 
     private readonly List<JBoundingBox> _movingBoxes = new();
 
-    /// <summary>The bounds of every shape that moves with a rigid body, for the still triggers' first test.</summary>
+    /// <summary>The bounds of every shape that moved with a rigid body this step, for the still triggers' first test.</summary>
     private void GatherMovingBoxes()
     {
         _movingBoxes.Clear();
         for (int i = 0; i < _links.Count; i++)
         {
             var link = _links[i];
-            if (link.Rigidbody == null)
+            if (link.Rigidbody == null || !MovedThisStep(link))
                 continue;
             var colliders = link.Colliders;
             for (int k = 0; k < colliders.Count; k++)
@@ -158,7 +172,7 @@ public sealed partial class PhysicsWorld
     private void SweepTriggers()
     {
         foreach (var pair in _triggerPairs.Values)
-            if (pair.Stamp != _stamp)
+            if (pair.Stamp != _stamp && !(Unmoved(pair.A!) && Unmoved(pair.B!)))
                 (Live(pair.A!) && Live(pair.B!) ? _triggerExit : _ended).Add(pair);
         for (int i = 0; i < _triggerExit.Count; i++)
             _triggerPairs.Remove(new ColliderPair(_triggerExit[i].A!, _triggerExit[i].B!));

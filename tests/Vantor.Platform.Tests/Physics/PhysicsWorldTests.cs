@@ -130,6 +130,24 @@ public class PhysicsWorldTests
     }
 
     [Fact]
+    public void AStillTriggerMovedOntoASleepingBodyAndAwayAgainReportsItsEnterAndExit()
+    {
+        using var f = new PhysicsFixture();
+        f.Box("floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var ball = f.Ball("ball", new Vector3(0, 0.5f, 0));
+        var zone = f.Box("zone", new Vector3(6, 0.5f, 0), new Vector3(2, 2, 2), trigger: true);
+        var log = zone.AddComponent<ContactLog>();
+        f.Frames(150);
+        Assert.True(ball.GetComponent<Rigidbody>()!.IsSleeping);
+        zone.Transform.Position = new Vector3(0, 0.5f, 0);
+        f.Frames(60);
+        Assert.Equal(new[] { "enter ball" }, log.Events);
+        zone.Transform.Position = new Vector3(-6, 0.5f, 0);
+        f.Frames(3);
+        Assert.Equal(new[] { "enter ball", "exit ball" }, log.Events);
+    }
+
+    [Fact]
     public void BodyResting_InTrigger_AndOnFloor_GetsNoFalseExitWhileAsleep()
     {
         using var f = new PhysicsFixture();
