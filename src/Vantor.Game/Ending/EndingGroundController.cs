@@ -37,6 +37,12 @@ public sealed class EndingGroundController : Interactable
 
     private readonly MaterialPropertyBlock _block = new();
 
+    // The announcement's payload, made once; its listeners only read it.
+    private static readonly object Yes = true, No = false;
+    private readonly Dictionary<string, object> _payload = new(1);
+    private float _flashTime;
+    private bool _flashing;
+
     // No interactable modules on a platform.
     protected override void OnActivate() { }
 
@@ -47,26 +53,31 @@ public sealed class EndingGroundController : Interactable
         if (PlayerData.Instance is { } player && player.m_Data.m_FinishHighScore < m_ChildIndex)
             player.m_Data.m_FinishHighScore = m_ChildIndex;
         Select();
-        EventManager.TriggerEvent("TriggerFinishPlatform", new Dictionary<string, object> { ["_isLast"] = m_isLast });
+        _payload["_isLast"] = m_isLast ? Yes : No;
+        EventManager.TriggerEvent("TriggerFinishPlatform", _payload);
     }
 
     public void Select()
     {
         SetOverride(SelectionColorGradient.Evaluate(0f));
-        StartRoutine(IE_Flash(), nameof(IE_Flash));
+        _flashTime = 0f;
+        _flashing = true;
+        StepFlash();
     }
 
-    private IEnumerator IE_Flash()
+    // Stepped in the frame hook rather than as a routine: the runner touches platform after platform.
+    protected override void OnFrame()
     {
-        float t = 0f;
-        while (true)
-        {
-            t += World.Time.DeltaTime;
-            SetOverride(SelectionColorGradient.Evaluate(t));
-            yield return Wait.PhysicsStep;
-            if (t >= 1f)
-                yield break;
-        }
+        if (_flashing)
+            StepFlash();
+    }
+
+    private void StepFlash()
+    {
+        _flashTime += World.Time.DeltaTime;
+        SetOverride(SelectionColorGradient.Evaluate(_flashTime));
+        if (_flashTime >= 1f)
+            _flashing = false;
     }
 
     public void IsLastCheck()
