@@ -33,7 +33,16 @@ public static class GameContent
 
     public static void Install(World world)
     {
-        ContentTypes.Register(world.Assets.Registry);
+        InstallAssetTypes(world);
+        InstallBuilders(world);
+    }
+
+    /// <summary>The first part of <see cref="Install"/>: the data-asset types, all the assets need to load.</summary>
+    public static void InstallAssetTypes(World world) => ContentTypes.Register(world.Assets.Registry);
+
+    /// <summary>The rest of <see cref="Install"/>: scenes, templates, sounds (a host may load the assets meanwhile).</summary>
+    public static void InstallBuilders(World world)
+    {
         Scenes.SceneBuilders.Register(world, LevelsOf(world));
         Templates.TemplateBuilders.Register(world);
         Sounds.SoundLibrary.Register(world);

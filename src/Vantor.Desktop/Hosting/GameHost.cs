@@ -41,7 +41,10 @@ internal static class GameHost
     /// </summary>
     public static void Boot(World world, ProgramOptions options, bool checkContent = true, LaunchTimeline? launch = null)
     {
-        GameContent.Install(world);
+        GameContent.InstallAssetTypes(world);
+        // The data assets are read on a thread of their own while the scenes, templates and physics are set up.
+        world.Assets.LoadInBackground();
+        GameContent.InstallBuilders(world);
         launch?.Mark("install");
         string first = options.Scene ?? GameContent.BootScene;
         if (!world.Scenes.IsRegistered(first))

@@ -29,7 +29,15 @@ public sealed class DataAssetStore
     public bool IsLoaded { get; private set; }
 
     /// <summary>Problems found while loading, each naming its file and field.</summary>
-    public IReadOnlyList<string> Errors => _errors;
+    public IReadOnlyList<string> Errors
+    {
+        get
+        {
+            if (_background != null)
+                EnsureLoaded();
+            return _errors;
+        }
+    }
 
     /// <summary>Every loaded asset, in load order.</summary>
     public IReadOnlyList<DataAsset> All
@@ -68,23 +76,74 @@ public sealed class DataAssetStore
 
     public void EnsureLoaded()
     {
+        if (_background != null)
+        {
+            // Started by LoadInBackground: its results are taken on the world's own thread.
+            _background.Join();
+            _background = null;
+            _backgroundFailure?.Throw();
+            foreach (var e in _errors)
+                _world.Log.Error(e);
+            return;
+        }
         if (IsLoaded)
             return;
         IsLoaded = true;
         LoadCount++;
-        if (ResourcesRoot == null)
+        var files = FilesToLoad();
+        if (files == null)
             return;
-        string dir = Path.Combine(ResourcesRoot, AssetsPath);
+        new DataAssetLoader(Registry, AssetsDirectory!).Load(files, _assets, _errors);
+        foreach (var e in _errors)
+            _world.Log.Error(e);
+    }
+
+    /// <summary>
+    /// Starts reading the resources path on a thread of its own, so the boot does other work meanwhile; the
+    /// first use of the assets waits for it. The data-asset types must all be registered before.
+    /// </summary>
+    public void LoadInBackground()
+    {
+        if (IsLoaded)
+            return;
+        IsLoaded = true;
+        LoadCount++;
+        var files = FilesToLoad();
+        if (files == null)
+            return;
+        var loader = new DataAssetLoader(Registry, AssetsDirectory!);
+        _background = new Thread(() =>
+        {
+            try
+            {
+                loader.Load(files, _assets, _errors);
+            }
+            catch (Exception e)
+            {
+                _backgroundFailure = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
+            }
+        }) { IsBackground = true, Name = "data assets" };
+        _background.Start();
+    }
+
+    private Thread? _background;
+    private System.Runtime.ExceptionServices.ExceptionDispatchInfo? _backgroundFailure;
+
+    private string? AssetsDirectory => ResourcesRoot == null ? null : Path.Combine(ResourcesRoot, AssetsPath);
+
+    // The files in name order; null (with a warning) when there is no folder.
+    private string[]? FilesToLoad()
+    {
+        string? dir = AssetsDirectory;
+        if (dir == null)
+            return null;
         if (!Directory.Exists(dir))
         {
             _world.Log.Warning("No data assets: '" + dir + "' does not exist.");
-            return;
+            return null;
         }
         var files = Directory.GetFiles(dir, "*.json", SearchOption.AllDirectories);
         Array.Sort(files, StringComparer.Ordinal);
-        var loader = new DataAssetLoader(Registry, dir);
-        loader.Load(files, _assets, _errors);
-        foreach (var e in _errors)
-            _world.Log.Error(e);
+        return files;
     }
 }

@@ -69,7 +69,9 @@ public sealed class DataDirectory
         string check = Path.Combine(full, WriteCheckName);
         try
         {
-            AtomicFile.WriteAllText(check, "");
+            // Not flushed to disk: the probe only asks whether files may be made here, and waiting for the
+            // disk would hold up every launch.
+            File.WriteAllText(check, "");
             File.Delete(check);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

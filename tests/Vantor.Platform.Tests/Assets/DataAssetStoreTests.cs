@@ -78,4 +78,25 @@ public class DataAssetStoreTests : IDisposable
         Assert.Empty(t.World.Assets.All);
         Assert.Single(t.World.Assets.Errors);
     }
+
+    [Fact]
+    public void AssetsReadInTheBackgroundAreTheOnesReadInPlaceAndTheirErrorsAreLoggedOnceOnTheWorldsThread()
+    {
+        Write("a.json", """{ "type": "Step", "name": "A", "fields": { "m_StartDelay": 0.5, "m_NextState": "B" } }""");
+        Write("b.json", """{ "type": "Step", "name": "B", "fields": { "m_NextState": "A" } }""");
+        Write("bad.json", """{ "type": "Step", "name": "C", "fields": { "m_StartDelay": "soon" } }""");
+        using var t = new TestWorld(resourcesRoot: _root);
+        t.World.Assets.Registry.Register<Step>();
+        t.World.Assets.LoadInBackground();
+        t.World.Assets.LoadInBackground();
+
+        var a = t.World.Assets.Find<Step>("A")!;
+        Assert.Same(t.World.Assets.Find<Step>("B"), a.m_NextState);
+        Assert.Equal(0.5f, a.m_StartDelay);
+        Assert.Equal(2, t.World.Assets.All.Count);
+        Assert.Equal(1, t.World.Assets.LoadCount);
+        string error = Assert.Single(t.World.Assets.Errors);
+        Assert.Contains("fields.m_StartDelay: expected a number", error);
+        Assert.Single(t.World.Log.Recent, m => m.Text.Contains("fields.m_StartDelay", StringComparison.Ordinal));
+    }
 }
