@@ -75,6 +75,8 @@ public static class BallRunFrames
             long jitterStart = 0;
             physicsWorld.Engine.PreStep += _ => jitterStart = Stopwatch.GetTimestamp();
             physicsWorld.Engine.PostStep += _ => jitterMs.Add((Stopwatch.GetTimestamp() - jitterStart) * 1000.0 / Stopwatch.Frequency);
+            var jt = new List<double[]>();
+            physicsWorld.Engine.PostStep += _ => jt.Add(physicsWorld.Engine.DebugTimings.ToArray());
             double finishedAt = -1, lastCountAt = -1;
             int lastCount = -1;
             EventManager.StartListening("LevelFinished", _ => finishedAt = finishedAt < 0 ? world.Time.Time : finishedAt);
@@ -126,6 +128,11 @@ public static class BallRunFrames
             Console.WriteLine("  busiest 3 s (steps " + from.ToString(inv) + "-" + (from + BusiestSteps).ToString(inv) + "): physics step ms " + Figures(busy));
             Console.WriteLine("                   Jitter step ms " + Figures(busyJitter) + "; physics step / Jitter step "
                 + (busy.Sum() / busyJitter.Sum()).ToString("0.00", inv));
+            {
+                var names = Enum.GetNames<Jitter2.World.Timings>();
+                var win = jt.GetRange(from, BusiestSteps);
+                Console.WriteLine("  busiest, Jitter parts ms: " + string.Join(" ", Enumerable.Range(0, Math.Min(names.Length, win[0].Length)).Select(q => names[q] + " " + win.Average(a => a[q]).ToString("0.000"))));
+            }
             world.Loop.Physics = null;
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
