@@ -16,8 +16,16 @@ public sealed partial class UISystem
     public void Layout(World world)
     {
         _world ??= world;
+        // A pooled list keeps nothing of its canvas: one left over when a level's canvases went away
+        // would otherwise hold that level's graphics, and the level with them.
         for (int i = 0; i < _lists.Count; i++)
-            _pool.Add(_lists[i]);
+        {
+            var done = _lists[i];
+            done.Items.Clear();
+            done.Blocks.Clear();
+            done.Canvas = null!;
+            _pool.Add(done);
+        }
         _lists.Clear();
         _selectables.Clear();
         _order = 0;
@@ -48,6 +56,9 @@ public sealed partial class UISystem
         for (int i = 0; i < _roots.Count; i++)
             LayoutCanvas(_roots[i], screen);
         _roots.Clear();
+        _pathA.Clear();
+        _pathB.Clear();
+        _loadedScenes.Clear();
         // Stable insertion sort by sorting order.
         for (int i = 1; i < _lists.Count; i++)
         {
@@ -149,8 +160,6 @@ public sealed partial class UISystem
         }
         list.Canvas = canvas;
         list.Order = _order++;
-        list.Items.Clear();
-        list.Blocks.Clear();
         _lists.Add(list);
 
         var own = canvas.GetComponent<RectTransform>();

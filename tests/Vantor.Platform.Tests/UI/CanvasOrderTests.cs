@@ -46,4 +46,39 @@ public class CanvasOrderTests
         f.Frames(2);
         Assert.Equal(new[] { "Back", "Canvas", "A2", "B", "S" }, Names());
     }
+
+    // A level's own canvases (health bars over its obstacles) go with it; the draw lists the UI keeps
+    // for the next frames must not keep that level alive.
+    [Fact]
+    public void AnUnloadedLevelsCanvasIsNotKeptAliveByTheDrawLists()
+    {
+        using var f = new UiFixture();
+        var images = DrawALevelsCanvasAndUnloadIt(f);
+        f.Frames(3);
+        Assert.Equal(new[] { "Canvas" }, f.UI.Canvases.Select(l => l.Canvas.Name).ToArray());
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.DoesNotContain(images, w => w.TryGetTarget(out _));
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static List<WeakReference<Image>> DrawALevelsCanvasAndUnloadIt(UiFixture f)
+    {
+        var images = new List<WeakReference<Image>>();
+        f.World.Scenes.Register("Level", _ =>
+        {
+            for (int i = 0; i < 2; i++)
+            {
+                var canvas = CanvasOn("Bar " + i);
+                var fill = new SceneObject("Fill", canvas.Transform);
+                fill.AddComponent<RectTransform>();
+                images.Add(new(fill.AddComponent<Image>()));
+            }
+        });
+        var level = f.World.Scenes.LoadNow("Level", LoadSceneMode.Additive);
+        f.Frames();
+        f.World.Scenes.UnloadAsync(level);
+        return images;
+    }
 }
