@@ -21,8 +21,20 @@ public sealed class RoutineStarter : Component
         var shared = world.Service<SharedHost>();
         var scene = world.Scenes.ActiveScene;
         if (shared.Starter is not { IsAlive: true } starter || starter.SceneObject.Scene != scene || !starter.SceneObject.ActiveInHierarchy)
-            shared.Starter = starter = new SceneObject("Routines").AddComponent<RoutineStarter>();
+            shared.Starter = starter = SharedOf(scene) ?? new SceneObject(SharedName).AddComponent<RoutineStarter>();
         return starter.StartRoutine(routine, name);
+    }
+
+    private const string SharedName = "Routines";
+
+    // The boot scene is active again between levels: its shared object is found again, not made anew each time.
+    private static RoutineStarter? SharedOf(Scene scene)
+    {
+        var roots = scene.RootObjects;
+        for (int i = 0; i < roots.Count; i++)
+            if (roots[i].Name == SharedName && roots[i].IsAlive && roots[i].ActiveInHierarchy && roots[i].GetComponent<RoutineStarter>() is { IsAlive: true } found)
+                return found;
+        return null;
     }
 
     /// <summary>The world's shared routine object, while its scene lasts.</summary>
