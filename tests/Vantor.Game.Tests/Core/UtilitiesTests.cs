@@ -95,6 +95,31 @@ public class UtilitiesTests
         Assert.False(ran);
     }
 
+    // Between levels the boot scene is active again: its one shared object serves every such spell, so
+    // a long session does not pile up one object per level there.
+    [Fact]
+    public void TheBootScenesSharedRoutineObjectIsReusedAfterEveryLevel()
+    {
+        using var t = new TestWorld();
+        int calls = 0;
+        for (int i = 0; i < 3; i++)
+        {
+            Utilities.DelayedCall(0f, () => calls++);
+            t.World.Scenes.Register("Level" + i, _ => { });
+            var level = t.World.Scenes.LoadNow("Level" + i, Vantor.Platform.Scenes.LoadSceneMode.Additive);
+            t.World.Scenes.SetActiveScene(level);
+            Utilities.DelayedCall(0f, () => calls++);
+            t.Step();
+            t.World.Scenes.UnloadAsync(level);
+            t.Step(2);
+            t.World.Scenes.SetActiveScene(t.Scene);
+        }
+        Utilities.DelayedCall(0f, () => calls++);
+        t.Step();
+        Assert.Equal(7, calls);
+        Assert.Single(t.Scene.RootObjects, o => o.Name == "Routines");
+    }
+
     [Fact]
     public void DelayedCallsMadeInTheNextLevelRunAfterTheLevelTheFirstOnesRanInWasUnloaded()
     {
