@@ -7,6 +7,33 @@ public sealed class TestDisplay : IDisposable
 {
     private readonly Process? _xvfb;
 
+    private TestDisplay(Process xvfb, string? name)
+    {
+        _xvfb = xvfb;
+        Name = name;
+    }
+
+    /// <summary>
+    /// An X server of the caller's own, on a display it picks itself, so no other test's window can cover
+    /// or resize anything on it; null name when there is no Xvfb or it did not start.
+    /// </summary>
+    public static TestDisplay Private(string screen)
+    {
+        var xvfb = new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists);
+        if (xvfb == null)
+            return new TestDisplay();
+        var server = Process.Start(new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 " + screen + " -nolisten tcp")
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        })!;
+        server.ErrorDataReceived += (_, _) => { };
+        server.BeginErrorReadLine();
+        var line = server.StandardOutput.ReadLineAsync();
+        bool started = line.Wait(TimeSpan.FromSeconds(20)) && int.TryParse(line.Result, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out _);
+        return new TestDisplay(server, started ? ":" + line.Result!.Trim() : null);
+    }
+
     public TestDisplay()
     {
         var given = Environment.GetEnvironmentVariable("VANTOR_TEST_DISPLAY");
@@ -34,8 +61,13 @@ public sealed class TestDisplay : IDisposable
 
     public void Dispose()
     {
+        // SIGTERM, so the server removes its socket and lock file (a killed one leaves them, using the number up).
         if (_xvfb is { HasExited: false })
-            _xvfb.Kill();
+        {
+            ProgramRunner.Signal(_xvfb.Id, "TERM");
+            if (!_xvfb.WaitForExit(5000))
+                _xvfb.Kill();
+        }
         _xvfb?.Dispose();
     }
 }

@@ -62,10 +62,13 @@ public sealed class WindowRunTests : IClassFixture<TestDisplay>
     public void FullscreenScalesTheGameToTheScreenHeightWithBarsAtTheSides()
     {
         NeedDisplay();
+        // A server of its own: the windows of tests running beside it must not share its screen.
+        using var own = TestDisplay.Private("1280x1024x24");
+        string? display = own.Name ?? _display.Name;
         string dir = ProgramRunner.TempDir();
         string screen = Path.Combine(dir, "screen.png"), game = Path.Combine(dir, "game.png");
         var env = new Dictionary<string, string?> { ["VANTOR_FULLSCREEN"] = "1", ["VANTOR_WINDOW_SCREENSHOT"] = screen };
-        var (code, err, _) = Run(_display.Name, env, "--scene", "LevelRun", "--frames", "90", "--screenshot", game);
+        var (code, err, _) = Run(display, env, "--scene", "LevelRun", "--frames", "90", "--screenshot", game);
         Assert.True(code == 0, "exit " + code + ": " + err);
         var (w, h, px) = PngReader.Read(screen);
         var (gw, gh, gpx) = PngReader.Read(game);
