@@ -7,7 +7,7 @@ namespace Vantor.Platform.Feedbacks;
 public sealed class HapticService
 {
     private readonly World _world;
-    private readonly List<HapticPattern> _recorded = new();
+    private readonly List<HapticPattern> _recorded = new(256);
 
     private HapticService(World world) => _world = world;
 

@@ -6,7 +6,8 @@ namespace Vantor.Platform.Services;
 public sealed class EngineLog : IDisposable
 {
     private StreamWriter? _file;
-    private readonly List<LogMessage> _recent = new();
+    // Full size from the start: filling up in play (a line on every hit's haptic) would copy it as it grows.
+    private readonly List<LogMessage> _recent = new(256);
 
     /// <summary>Raised for every message, on the game thread.</summary>
     public event Action<LogMessage>? MessageLogged;
