@@ -596,4 +596,34 @@ public class BodyReuseTests
         f.Frames(120);
         Assert.InRange(ball.Transform.Position.Y, 0.45f, 0.55f);
     }
+
+    // Jitter walks every slot of its near-pair table each step; the world keeps the table small and lets
+    // Jitter grow it for a pile, which must collide as on a large table.
+    [Fact]
+    public void APileOutgrowingTheSmallPairTableStillLandsAndTheTableShrinksOnceItIsGone()
+    {
+        using var f = new PhysicsFixture();
+        f.Box("floor", new Vector3(0, -0.5f, 0), new Vector3(80, 1, 80));
+        f.Frames(2);
+        var (small, _) = f.Physics.Engine.DynamicTree.HashSetInfo;
+        Assert.InRange(small, 1, 1024);
+
+        var balls = new List<SceneObject>();
+        f.World.Scenes.Register("Pile", _ =>
+        {
+            for (int i = 0; i < 900; i++)
+                balls.Add(f.Ball("ball " + i, new Vector3(i % 30 * 1.01f - 15, 0.6f, i / 30 * 1.01f - 15)));
+        });
+        var pile = f.World.Scenes.LoadNow("Pile", LoadSceneMode.Additive);
+        f.Frames(60);
+        Assert.True(f.Physics.Engine.DynamicTree.HashSetInfo.TotalSize > small);
+        Assert.All(balls, b => Assert.InRange(b.Transform.Position.Y, 0.45f, 0.55f));
+
+        f.World.Scenes.UnloadAsync(pile);
+        f.Frames(320);
+        Assert.InRange(f.Physics.Engine.DynamicTree.HashSetInfo.TotalSize, 1, 1024);
+        var ball = f.Ball("after", new Vector3(3, 4, 3));
+        f.Frames(120);
+        Assert.InRange(ball.Transform.Position.Y, 0.45f, 0.55f);
+    }
 }
