@@ -8,16 +8,15 @@ namespace Vantor.Managers;
 /// </summary>
 public sealed class EventManager : SingletonComponent<EventManager>
 {
-    // Each list is replaced, never changed in place, so a delivery in progress keeps its own snapshot.
-    private Dictionary<string, Action<Dictionary<string, object>?>[]>? _eventDictionary;
+    private Dictionary<string, Listeners>? _eventDictionary;
 
-    /// <summary>Event name to its listeners, in subscription order.</summary>
-    public IReadOnlyDictionary<string, Action<Dictionary<string, object>?>[]> EventDictionary
+    /// <summary>The names of the events anyone ever listened to.</summary>
+    public IReadOnlyCollection<string> EventNames
     {
         get
         {
             Init();
-            return _eventDictionary!;
+            return _eventDictionary!.Keys;
         }
     }
 
@@ -27,7 +26,7 @@ public sealed class EventManager : SingletonComponent<EventManager>
         Init();
     }
 
-    public void Init() => _eventDictionary ??= new Dictionary<string, Action<Dictionary<string, object>?>[]>(StringComparer.Ordinal);
+    public void Init() => _eventDictionary ??= new Dictionary<string, Listeners>(StringComparer.Ordinal);
 
     public static void StartListening(string eventName, Action<Dictionary<string, object>?> listener)
     {
@@ -39,12 +38,9 @@ public sealed class EventManager : SingletonComponent<EventManager>
         }
         bus.Init();
         var table = bus._eventDictionary!;
-        table.TryGetValue(eventName, out var list);
-        list ??= Array.Empty<Action<Dictionary<string, object>?>>();
-        var grown = new Action<Dictionary<string, object>?>[list.Length + 1];
-        list.CopyTo(grown, 0);
-        grown[^1] = listener;
-        table[eventName] = grown;
+        if (!table.TryGetValue(eventName, out var list))
+            table[eventName] = list = new Listeners();
+        list.Add(listener);
     }
 
     public static void StopListening(string eventName, Action<Dictionary<string, object>?> listener)
@@ -52,14 +48,7 @@ public sealed class EventManager : SingletonComponent<EventManager>
         var bus = Instance;
         if (bus?._eventDictionary == null || !bus._eventDictionary.TryGetValue(eventName, out var list))
             return;
-        // Delegates compare equal when target and method match, so a listener built anew removes the old one.
-        int index = Array.LastIndexOf(list, listener);
-        if (index < 0)
-            return;
-        var shrunk = new Action<Dictionary<string, object>?>[list.Length - 1];
-        Array.Copy(list, 0, shrunk, 0, index);
-        Array.Copy(list, index + 1, shrunk, index, list.Length - index - 1);
-        bus._eventDictionary[eventName] = shrunk;
+        list.Remove(listener);
     }
 
     public static void TriggerEvent(string eventName, Dictionary<string, object>? payload = null)
@@ -72,21 +61,69 @@ public sealed class EventManager : SingletonComponent<EventManager>
         }
         if (bus._eventDictionary == null || !bus._eventDictionary.TryGetValue(eventName, out var list))
             return;
-        foreach (var listener in list)
+        var items = list.Items;
+        int count = list.Count;
+        list.Delivering++;
+        try
         {
-            // A failing listener is logged under its own name; the others and the raiser go on.
-            try
+            for (int i = 0; i < count; i++)
             {
-                listener(payload);
+                var listener = items[i];
+                // A failing listener is logged under its own name; the others and the raiser go on.
+                try
+                {
+                    listener(payload);
+                }
+                catch (Exception e)
+                {
+                    bus.World.Log.Exception(e, listener, "the listener of \"" + eventName + "\"");
+                }
             }
-            catch (Exception e)
-            {
-                bus.World.Log.Exception(e, listener, "the listener of \"" + eventName + "\"");
-            }
+        }
+        finally
+        {
+            list.Delivering--;
         }
     }
 
     // Without a bus in the boot scene nothing can be delivered; say so instead of crashing the caller.
     private static void MissingBus(string operation, string eventName) =>
         World.CurrentOrNull?.Log.Error("[EventManager] " + operation + "(\"" + eventName + "\") called with no EventManager in the loaded scenes.");
+
+    /// <summary>
+    /// The listeners of one event, changed in place (balls and gates come and go all the time); while a
+    /// delivery walks the array, a change goes to a copy, so the delivery keeps the list it began with.
+    /// </summary>
+    private sealed class Listeners
+    {
+        public Action<Dictionary<string, object>?>[] Items = Array.Empty<Action<Dictionary<string, object>?>>();
+        public int Count;
+        public int Delivering;
+
+        public void Add(Action<Dictionary<string, object>?> listener)
+        {
+            if (Count == Items.Length || Delivering > 0)
+                Items = CopyOf(Items, Count, Count == Items.Length ? Math.Max(4, Count * 2) : Items.Length);
+            Items[Count++] = listener;
+        }
+
+        public void Remove(Action<Dictionary<string, object>?> listener)
+        {
+            // Delegates compare equal when target and method match, so a listener built anew removes the old one.
+            int index = Count == 0 ? -1 : Array.LastIndexOf(Items, listener, Count - 1, Count);
+            if (index < 0)
+                return;
+            if (Delivering > 0)
+                Items = CopyOf(Items, Count, Items.Length);
+            Array.Copy(Items, index + 1, Items, index, Count - index - 1);
+            Items[--Count] = null!;
+        }
+
+        private static Action<Dictionary<string, object>?>[] CopyOf(Action<Dictionary<string, object>?>[] items, int count, int capacity)
+        {
+            var copy = new Action<Dictionary<string, object>?>[capacity];
+            Array.Copy(items, copy, count);
+            return copy;
+        }
+    }
 }

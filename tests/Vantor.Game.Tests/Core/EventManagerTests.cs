@@ -36,7 +36,7 @@ public class EventManagerTests
         EventManager.StopListening("Ping", a.Handle); // never added any more: ignored
         EventManager.TriggerEvent("Ping");
         Assert.Equal(3, a.Received.Count);
-        Assert.True(EventManager.Instance!.EventDictionary.ContainsKey("Ping")); // entries are never removed
+        Assert.Contains("Ping", EventManager.Instance!.EventNames); // entries are never removed
     }
 
     [Theory]
@@ -116,6 +116,27 @@ public class EventManagerTests
         EventManager.TriggerEvent("Go");
         Assert.Single(late.Received);
         Assert.Equal(2, first);
+    }
+
+    [Fact]
+    public void ListenersRemovedDuringDeliveryStillGetThatOneAndNoMore()
+    {
+        using var t = WithBus();
+        var order = new List<string>();
+        var b = new Tagged("b", order);
+        var c = new Tagged("c", order);
+        void First(Dictionary<string, object>? _)
+        {
+            order.Add("a");
+            EventManager.StopListening("Go", b.Handle);
+            EventManager.StopListening("Go", First);
+        }
+        EventManager.StartListening("Go", First);
+        EventManager.StartListening("Go", b.Handle);
+        EventManager.StartListening("Go", c.Handle);
+        EventManager.TriggerEvent("Go");
+        EventManager.TriggerEvent("Go");
+        Assert.Equal("abcc", string.Concat(order));
     }
 
     [Fact]
