@@ -306,7 +306,7 @@ public sealed class BallRunTests : IDisposable
         Step(Frames(12f));
         Assert.True(_events.Any(e => e.Name == "Completed"), "the level never completed");
         Assert.Equal((long)money, PlayerData.Instance!.m_Data.m_InGameCurrencies.m_Coin.m_Value - coins);
-        Assert.False(ball.IsAlive);
+        Assert.False(ball.SceneObject.ActiveInHierarchy);
     }
 
     [Theory]

@@ -53,6 +53,9 @@ public sealed class Ball : Component
     /// <summary>Put back on the collider after each chain break.</summary>
     public PhysicsMaterial? m_PhysicMaterial;
 
+    /// <summary>The template this ball was made from, so it goes back to the right pool.</summary>
+    public Template? m_Template;
+
     private readonly Action<Dictionary<string, object>?> _onReleased;
     private readonly Action<Dictionary<string, object>?> _onChainBroken;
     private readonly Action<Dictionary<string, object>?> _onLevelFinished;
@@ -61,6 +64,16 @@ public sealed class Ball : Component
     private bool _leftBoard;
     // The chain this ball was counted for; a break clears only counts of chains already broken.
     private int _countedChain = -1;
+    private RigidbodyConstraints _madeConstraints;
+    // Timed steps as game times (NaN: none due), not routines: a ball takes several in a run.
+    private double _colliderBackAt = double.NaN;
+    private double _vanishAt = double.NaN;
+    // The balls each gate passed still owes this ball, and when the next is due; a ball seldom crosses
+    // more gates at once than there are slots, and those beyond wait for a free one.
+    private const int MultiplySlots = 4;
+    private readonly int[] _multiplyLeft = new int[MultiplySlots];
+    private readonly double[] _multiplyAt = new double[MultiplySlots];
+    private int _multiplying;
 
     public Ball()
     {
@@ -72,7 +85,9 @@ public sealed class Ball : Component
     /// <summary>True once a chain or a counted ball has counted this ball.</summary>
     public bool IsCounted => m_HasCollidedWithChain || m_HasCollidedWithBallWhichCollidedWithChain;
 
-    protected override void OnFirstFrame()
+    protected override void OnCreate() => _madeConstraints = m_Rigidbody?.Constraints ?? RigidbodyConstraints.None;
+
+    protected override void OnActivate()
     {
         if (EventManager.Instance == null)
             return;
@@ -82,14 +97,56 @@ public sealed class Ball : Component
         EventManager.StartListening("LevelFinished", _onLevelFinished);
     }
 
-    protected override void OnDestroyed()
+    protected override void OnDeactivate()
     {
-        BallSpawner.Instance?.Forget(this);
-        if (!_listening || EventManager.Instance == null)
+        if (!_listening)
+            return;
+        _listening = false;
+        if (EventManager.Instance == null)
             return;
         EventManager.StopListening("BallsReleased", _onReleased);
         EventManager.StopListening("ChainBroken", _onChainBroken);
         EventManager.StopListening("LevelFinished", _onLevelFinished);
+    }
+
+    protected override void OnDestroyed() => BallSpawner.Instance?.Forget(this);
+
+    /// <summary>Puts an inactive ball back as its template made it, for its next run.</summary>
+    internal void ResetForPool()
+    {
+        m_State = BallState.Idle;
+        m_HasCollidedWithChain = false;
+        m_HasCollidedWithBallWhichCollidedWithChain = false;
+        _paid = false;
+        _leftBoard = false;
+        _countedChain = -1;
+        _colliderBackAt = double.NaN;
+        _vanishAt = double.NaN;
+        Array.Clear(_multiplyLeft);
+        _multiplying = 0;
+        if (m_SplineController != null)
+        {
+            m_SplineController.Enabled = false;
+            m_SplineController.Path = null;
+            m_SplineController.Distance = 0f;
+        }
+        if (m_Collider != null)
+        {
+            m_Collider.Enabled = false;
+            m_Collider.Material = m_PhysicMaterial;
+        }
+        if (m_Rigidbody != null)
+        {
+            // Kinematic first: the motion is then only kept for later, and the parked body stays asleep.
+            m_Rigidbody.IsKinematic = true;
+            m_Rigidbody.Velocity = Vector3.Zero;
+            m_Rigidbody.AngularVelocity = Vector3.Zero;
+            m_Rigidbody.Constraints = _madeConstraints;
+            m_Rigidbody.Enabled = true;
+        }
+        var look = GetComponent<MeshRenderer>();
+        if (look != null)
+            look.Enabled = true;
     }
 
     public void StartJourney(SplinePath spline)
@@ -115,17 +172,36 @@ public sealed class Ball : Component
             m_Rigidbody.IsKinematic = false;
             m_Rigidbody.Constraints |= RigidbodyConstraints.FreezePositionZ;
         }
-        StartRoutine(IE_EnableCollider(), nameof(IE_EnableCollider));
+        _colliderBackAt = World.Time.Time + GhostTime;
     }
 
     protected override void OnFrame()
     {
+        double now = World.Time.Time;
+        if (Due(_colliderBackAt, now))
+        {
+            _colliderBackAt = double.NaN;
+            if (m_Collider != null && !_paid && !_leftBoard)
+                m_Collider.Enabled = true;
+        }
+        if (_multiplying > 0)
+            MultiplyDue(now);
+        if (Due(_vanishAt, now))
+        {
+            _vanishAt = double.NaN;
+            BallSpawner.Instance?.Forget(this);
+            BallPool.Of(World).Return(this);
+            return;
+        }
         if (m_State != BallState.Journey || m_SplineController == null || m_SplineController.RelativePosition < 0.99f)
             return;
         StartDrifting();
         if (m_Collider != null)
             m_Collider.Enabled = true;
     }
+
+    // As a routine's timed wait: due once the game time reaches it.
+    private static bool Due(double at, double now) => now >= at - 1e-9;
 
     /// <summary>True once the ball fell out of the board: it is no longer simulated or drawn, but still pays out.</summary>
     public bool HasLeftBoard => _leftBoard;
@@ -155,13 +231,6 @@ public sealed class Ball : Component
         if (m_Rigidbody == null || m_Rigidbody.IsSleeping)
             return false;
         return m_Rigidbody.Velocity.LengthSquared() > restSpeed * restSpeed;
-    }
-
-    private IEnumerator IE_EnableCollider()
-    {
-        yield return Wait.Seconds(GhostTime);
-        if (m_Collider != null && !_paid && !_leftBoard)
-            m_Collider.Enabled = true;
     }
 
     protected override void OnCollisionEnter(Collision collision)
@@ -205,15 +274,46 @@ public sealed class Ball : Component
             return;
         var gate = other.SceneObject.GetComponentInParent<FinishGate>();
         if (gate != null && gate.m_GateLevel > 0)
-            StartRoutine(IE_Multiply(gate.m_GateLevel));
+            Multiply(gate.m_GateLevel);
     }
 
+    /// <summary>A gate of <paramref name="level"/> adds that many balls here, the first at once, then one every interval.</summary>
+    private void Multiply(int level)
+    {
+        int slot = Array.IndexOf(_multiplyLeft, 0);
+        if (slot < 0)
+        {
+            StartRoutine(IE_Multiply(level));
+            return;
+        }
+        BallSpawner.Instance?.SpawnBallAtPosition(Transform.Position);
+        if (level <= 1)
+            return;
+        _multiplyLeft[slot] = level - 1;
+        _multiplyAt[slot] = World.Time.Time + GateSpawnInterval;
+        _multiplying++;
+    }
+
+    // Only when every slot is busy.
     private IEnumerator IE_Multiply(int level)
     {
         for (int i = 0; i < level; i++)
         {
             BallSpawner.Instance?.SpawnBallAtPosition(Transform.Position);
             yield return Wait.Seconds(GateSpawnInterval);
+        }
+    }
+
+    private void MultiplyDue(double now)
+    {
+        for (int i = 0; i < MultiplySlots; i++)
+        {
+            if (_multiplyLeft[i] == 0 || !Due(_multiplyAt[i], now))
+                continue;
+            BallSpawner.Instance?.SpawnBallAtPosition(Transform.Position);
+            _multiplyAt[i] = now + GateSpawnInterval;
+            if (--_multiplyLeft[i] == 0)
+                _multiplying--;
         }
     }
 
@@ -248,12 +348,6 @@ public sealed class Ball : Component
         if (money != null)
             PlayerData.Instance?.IncreaseInGameCoin((int)money.GetCurrentValue().m_Value, null, false, Transform);
         BallSpawner.Instance?.RemoveBall(Transform);
-        StartRoutine(IE_Vanish(World.Random.Range(0.2f, 1f)));
-    }
-
-    private IEnumerator IE_Vanish(float delay)
-    {
-        yield return Wait.Seconds(delay);
-        World.Destroy(SceneObject);
+        _vanishAt = World.Time.Time + World.Random.Range(0.2f, 1f);
     }
 }

@@ -176,6 +176,16 @@ public sealed class BallSpawner : SingletonComponent<BallSpawner>
 
     internal void Forget(Ball ball) => _balls.Remove(ball);
 
+    // The balls outlive the level in their pool: those still out go back with it.
+    protected override void OnDestroyed()
+    {
+        base.OnDestroyed();
+        var pool = BallPool.Of(World);
+        for (int i = _balls.Count - 1; i >= 0; i--)
+            pool.Return(_balls[i]);
+        _balls.Clear();
+    }
+
     private Ball? Create(Vector3 position)
     {
         if (m_BallTemplate == null)
@@ -183,7 +193,7 @@ public sealed class BallSpawner : SingletonComponent<BallSpawner>
             World.Log.Error("[BallSpawner] No ball template.", this);
             return null;
         }
-        var ball = World.Templates.Instantiate(m_BallTemplate, null, position, Quaternion.Identity).GetComponent<Ball>();
+        var ball = BallPool.Of(World).Take(World, m_BallTemplate, position);
         if (ball != null)
             _balls.Add(ball);
         return ball;
