@@ -15,6 +15,7 @@ public sealed class NumberLabels
     // Room for a level's counts up front, so the tables seldom grow in play.
     private readonly Dictionary<long, string> _pretty = new(1024);
     private readonly Dictionary<long, string> _whole = new(1024);
+    private readonly Dictionary<long, string> _ratio = new(1024);
 
     public static NumberLabels Of(World world) => world.Service<NumberLabels>();
 
@@ -23,6 +24,18 @@ public sealed class NumberLabels
 
     /// <summary>The amount in plain digits.</summary>
     public string Whole(long amount) => Get(_whole, amount, false);
+
+    /// <summary>"count/of", as a chain's counter shows the balls it took of those it needs.</summary>
+    public string Ratio(int count, int of)
+    {
+        long key = ((long)of << 32) | (uint)count;
+        if (_ratio.TryGetValue(key, out var text))
+            return text;
+        text = count.ToString(CultureInfo.InvariantCulture) + "/" + of.ToString(CultureInfo.InvariantCulture);
+        if (_ratio.Count < Capacity)
+            _ratio[key] = text;
+        return text;
+    }
 
     private static string Get(Dictionary<long, string> cache, long amount, bool pretty)
     {

@@ -44,6 +44,9 @@ public sealed class CameraTargetGroup : Component
             _members.Add(member);
     }
 
+    /// <summary>Makes room for <paramref name="count"/> members, so adding them does not grow the group mid-run.</summary>
+    public void EnsureCapacity(int count) => _members.EnsureCapacity(count);
+
     public bool RemoveMember(Transform target)
     {
         int i = FindMember(target);

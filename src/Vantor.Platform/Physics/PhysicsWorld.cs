@@ -312,7 +312,9 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
             _jitter.Remove(body);
             return;
         }
-        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        // One at a time: removing them all at once makes a set of their ids each time.
+        for (int i = body.Shapes.Count - 1; i >= 0; i--)
+            body.RemoveShape(body.Shapes[i], MassInertiaUpdateMode.Preserve);
         if (body.MotionType != MotionType.Static)
         {
             body.Velocity = JVector.Zero;

@@ -309,6 +309,43 @@ public sealed class BallRunTests : IDisposable
         Assert.False(ball.SceneObject.ActiveInHierarchy);
     }
 
+    [Fact]
+    public void TheBallsOfAFinishedRunComeBackInTheNextRunAsNewOnes()
+    {
+        // The first run: two balls counted on the chain, one fallen out of the board; all paid and gone.
+        Open();
+        float chainY = GateAreaTemplate.ChainY[0];
+        var first = new List<Ball> { Drop(-0.6f, chainY + 6f), Drop(0.6f, chainY + 6f), Drop(0f, 1.5f) };
+        for (int i = 0; i < Frames(4f) && !first[2].HasLeftBoard; i++)
+            Step();
+        Assert.True(first[2].HasLeftBoard, "the third ball never left the board");
+        for (int i = 0; i < Frames(30f) && !_events.Any(e => e.Name == "Completed"); i++)
+            Step();
+        Assert.True(_events.Any(e => e.Name == "Completed"), "the first run never completed");
+        Assert.All(first, b => Assert.False(b.SceneObject.ActiveInHierarchy));
+
+        // The next run is handed the same balls, as the template makes them, and counts and pays all three.
+        _events.Clear();
+        Open();
+        long coins = PlayerData.Instance!.m_Data.m_InGameCurrencies.m_Coin.m_Value;
+        var money = Vantor.IncrementalIdle.IncrementalManager.Instance!.GetProperty("Money")!.GetCurrentValue().m_Value;
+        var second = new List<Ball> { Drop(-0.6f, chainY + 6f), Drop(0f, chainY + 6f), Drop(0.6f, chainY + 6f) };
+        Assert.Equal(first.ToHashSet(), second.ToHashSet());
+        Assert.All(second, b =>
+        {
+            Assert.False(b.IsCounted || b.HasLeftBoard);
+            Assert.True(b.m_Rigidbody!.Enabled && b.GetComponent<Vantor.Platform.Rendering.MeshRenderer>()!.Enabled);
+            Assert.False(b.m_Collider!.Enabled); // a dropped ball passes through everything for a moment
+            Assert.Equal(RigidbodyConstraints.FreezePositionZ, b.m_Rigidbody.Constraints);
+            Assert.Same(b.m_PhysicMaterial, b.m_Collider.Material);
+        });
+        for (int i = 0; i < Frames(30f) && !_events.Any(e => e.Name == "Completed"); i++)
+            Step();
+        Assert.True(_events.Any(e => e.Name == "Completed"), "the second run never completed");
+        Assert.Equal(3 * (long)money, PlayerData.Instance!.m_Data.m_InGameCurrencies.m_Coin.m_Value - coins);
+        Assert.Empty(_w.World.Scenes.FindAll<Ball>());
+    }
+
     [Theory]
     [InlineData(0, 100)]
     [InlineData(40, 100)]

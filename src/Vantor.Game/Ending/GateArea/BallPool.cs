@@ -9,6 +9,9 @@ public sealed class BallPool
 
     public static BallPool Of(World world) => world.Service<BallPool>();
 
+    /// <summary>Balls made so far, in play or waiting.</summary>
+    public int Made { get; private set; }
+
     /// <summary>Balls waiting to be handed out, of every template.</summary>
     public int IdleCount
     {
@@ -40,6 +43,7 @@ public sealed class BallPool
         if (fresh == null)
             return null;
         fresh.m_Template = template;
+        Made++;
         world.Scenes.DontDestroyOnLoad(made);
         return fresh;
     }

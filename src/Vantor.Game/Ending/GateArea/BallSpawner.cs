@@ -1,8 +1,8 @@
-using System.Globalization;
 using Vantor.Core.Utilities;
 using Vantor.Managers;
 using Vantor.Platform.Cameras;
 using Vantor.Platform.Rendering;
+using Vantor.UI;
 
 /// <summary>
 /// Holds the balls the dart slices earned and spawns them one by one onto the two guide paths; once the
@@ -56,6 +56,15 @@ public sealed class BallSpawner : SingletonComponent<BallSpawner>
 
     /// <summary>The live balls of the run, in creation order.</summary>
     public IReadOnlyList<Ball> Balls => _balls;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        // Room for as many balls as runs so far made, so this run's lists do not grow while it pours.
+        int made = BallPool.Of(World).Made;
+        _balls.EnsureCapacity(made);
+        m_TargetGroup?.EnsureCapacity(made);
+    }
 
     protected override void OnFirstFrame()
     {
@@ -204,6 +213,6 @@ public sealed class BallSpawner : SingletonComponent<BallSpawner>
         if (m_BallCountText == null || _shownCount == m_SpawnedBallCount)
             return;
         _shownCount = m_SpawnedBallCount;
-        m_BallCountText.Text = m_SpawnedBallCount.ToString("0", CultureInfo.InvariantCulture);
+        m_BallCountText.Text = NumberLabels.Of(World).Whole(m_SpawnedBallCount);
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Vantor.Core.Utilities;
 using Vantor.Managers;
 using Vantor.Platform.Cameras;
@@ -195,6 +194,6 @@ public sealed class ChainAreaController : SingletonComponent<ChainAreaController
     {
         var text = m_ChainControllerList[index].m_CounterText;
         if (text != null)
-            text.Text = count.ToString(CultureInfo.InvariantCulture) + "/" + Required(index).ToString(CultureInfo.InvariantCulture);
+            text.Text = NumberLabels.Of(World).Ratio(count, Required(index));
     }
 }
