@@ -24,6 +24,77 @@ internal sealed record ProgramOptions
     /// <summary>Parses the command line; on a problem returns null and a one-line message.</summary>
     public static ProgramOptions? Parse(string[] args, out string? error, out bool helpShown, TextWriter? helpOutput = null)
     {
+        helpShown = false;
+        if (ParsePlain(args) is { } plain)
+        {
+            error = plain.Check();
+            return error == null ? plain : null;
+        }
+        return ParseFull(args, out error, out helpShown, helpOutput);
+    }
+
+    // The options that take a value, and the on/off ones.
+    private static readonly string[] ValueOptions =
+        ["--data-dir", "--remote-config", "--levels", "--frames", "--seed", "--screenshot", "--scene", "--content", "--record", "--replay"];
+    private static readonly string[] FlagOptions = ["--headless", "--autoplay", "--stats"];
+
+    /// <summary>
+    /// The options of a plain command line (each known option once, a value after each that takes one,
+    /// whole numbers that parse), read without building the full parser, whose set-up costs tens of
+    /// milliseconds at launch; null for anything else (help, errors, other spellings), which the full parser reads.
+    /// </summary>
+    internal static ProgramOptions? ParsePlain(string[] args)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var options = new ProgramOptions();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string name = args[i];
+            if (!seen.Add(name))
+                return null;
+            if (Array.IndexOf(FlagOptions, name) >= 0)
+            {
+                // A value after an on/off option ("--headless true", "--headless 3") is the full parser's to read.
+                if (i + 1 < args.Length && !IsOptionName(args[i + 1]))
+                    return null;
+                options = name switch
+                {
+                    "--headless" => options with { Headless = true },
+                    "--autoplay" => options with { Autoplay = true },
+                    _ => options with { Stats = true },
+                };
+                continue;
+            }
+            if (Array.IndexOf(ValueOptions, name) < 0 || i + 1 >= args.Length)
+                return null;
+            string value = args[++i];
+            if (string.IsNullOrWhiteSpace(value) || value[0] is '-' or '@' || value is "/?" or "/h")
+                return null;
+            int number = 0;
+            if (name is "--levels" or "--frames" or "--seed" && !int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out number))
+                return null;
+            options = name switch
+            {
+                "--data-dir" => options with { DataDir = value },
+                "--remote-config" => options with { RemoteConfig = value },
+                "--levels" => options with { Levels = number },
+                "--frames" => options with { Frames = number },
+                "--seed" => options with { Seed = number },
+                "--screenshot" => options with { Screenshot = value },
+                "--scene" => options with { Scene = value },
+                "--content" => options with { Content = value },
+                "--record" => options with { Record = value },
+                _ => options with { Replay = value },
+            };
+        }
+        return options;
+    }
+
+    private static bool IsOptionName(string token) => Array.IndexOf(FlagOptions, token) >= 0 || Array.IndexOf(ValueOptions, token) >= 0;
+
+    /// <summary>Parses the command line with the full parser (help, every spelling, its errors).</summary>
+    internal static ProgramOptions? ParseFull(string[] args, out string? error, out bool helpShown, TextWriter? helpOutput = null)
+    {
         error = null;
         helpShown = false;
         var dataDir = new Option<string>("--data-dir") { Description = "Where data.json, analytics.jsonl and vantor.log live", HelpName = "DIR" };
