@@ -1,5 +1,6 @@
 using Vantor.Autoplay;
 using System.Globalization;
+using System.Runtime.ExceptionServices;
 using Vantor.Desktop.Hosting;
 using Vantor.Desktop.Replays;
 using Vantor.Platform;
@@ -63,7 +64,15 @@ internal static class Program
         signals.Attach(world);
         var stats = new RunStats { Launch = launch };
         using var recorder = options.Record != null ? StartRecording(world, options) : null;
-        GameHost.Boot(world, options, launch: launch);
+        if (options.Headless)
+        {
+            GameHost.Boot(world, options, launch: launch);
+        }
+        else if (OpenWindowWhileBooting(world, options, launch) is string reason)
+        {
+            Console.Error.WriteLine("vantor: cannot open the game window: " + reason + "; use --headless or run under Xvfb");
+            return ExitCodes.NoDisplay;
+        }
         var content = new ContentWatch(world);
         var levels = LevelCounter.Attach();
         var plan = new InputPlan
@@ -80,8 +89,6 @@ internal static class Program
         else
         {
             code = Window.WindowRunner.Run(world, options, stats, levels, plan, content);
-            if (code == Window.WindowRunner.NoDisplayExitCode)
-                return code;
         }
         recorder?.Finish();
         if (replay != null && plan.Replay != null)
@@ -91,6 +98,38 @@ internal static class Program
         if (options.Stats)
             Console.WriteLine(stats.Report());
         return code;
+    }
+
+    // The window opens (most of a windowed launch) while the world boots on a thread of its own; the
+    // opening touches no world. A boot that fails closes the window and stops the run as it does headless,
+    // and wins over a missing display, as when it came first.
+    private static string? OpenWindowWhileBooting(World world, ProgramOptions options, LaunchTimeline launch)
+    {
+        ExceptionDispatchInfo? failure = null;
+        var boot = new Thread(() =>
+        {
+            launch.BeginThread();
+            using var scope = world.Enter();
+            try
+            {
+                GameHost.Boot(world, options, launch: launch);
+            }
+            catch (Exception e)
+            {
+                failure = ExceptionDispatchInfo.Capture(e);
+            }
+        }) { Name = "boot" };
+        boot.Start();
+        string? reason = Window.WindowRunner.Open(launch);
+        boot.Join();
+        launch.Mark("boot wait");
+        if (failure != null)
+        {
+            if (reason == null)
+                Window.WindowRunner.Close();
+            failure.Throw();
+        }
+        return reason;
     }
 
     // A replay of another build or other content would drift: refused before anything is played.

@@ -30,25 +30,32 @@ internal static class WindowRunner
     /// <summary>A PNG path: at exit the whole window (bars included) is written there, besides --screenshot's game image.</summary>
     public const string WindowShotVariable = "VANTOR_WINDOW_SCREENSHOT";
 
-    public static int Run(World world, ProgramOptions options, RunStats stats, LevelCounter? levels = null, InputPlan? plan = null, ContentWatch? content = null)
+    /// <summary>
+    /// Opens the window; touches no world, so it may run while one boots on another thread. Null when
+    /// the window is open, else why it is not (then <see cref="Run"/> must not be called).
+    /// </summary>
+    public static string? Open(LaunchTimeline? launch = null)
     {
         using (var display = DisplayCheck.Probe())
         {
             if (display.Reason != null)
-            {
-                Console.Error.WriteLine("vantor: cannot open the game window: " + display.Reason + "; use --headless or run under Xvfb");
-                return NoDisplayExitCode;
-            }
+                return display.Reason;
             SetTraceLogLevel(TraceLogLevel.Warning);
             SetConfigFlags(ConfigFlags.ResizableWindow);
             InitWindow(GameRenderer.Width, GameRenderer.Height, "Vantor");
         }
         if (!IsWindowReady())
-        {
-            Console.Error.WriteLine("vantor: cannot open the game window: the window did not open; use --headless or run under Xvfb");
-            return NoDisplayExitCode;
-        }
-        stats.Launch?.Mark("window");
+            return "the window did not open";
+        launch?.Mark("window");
+        return null;
+    }
+
+    /// <summary>Closes a window <see cref="Open"/> opened that no run follows.</summary>
+    public static void Close() => CloseWindow();
+
+    /// <summary>Plays the world in the window <see cref="Open"/> opened, and closes it at the end.</summary>
+    public static int Run(World world, ProgramOptions options, RunStats stats, LevelCounter? levels = null, InputPlan? plan = null, ContentWatch? content = null)
+    {
         SetWindowMinSize(GameRenderer.Width / 2, GameRenderer.Height / 2);
         // VANTOR_FPS=0 runs uncapped (frame-time measurements).
         int fps = int.TryParse(Environment.GetEnvironmentVariable("VANTOR_FPS"), NumberStyles.Integer, CultureInfo.InvariantCulture, out int f) ? f : 60;
