@@ -64,40 +64,35 @@ internal static class GameHost
         Fail(world, scene.BuildError);
     }
 
-    // The level files read strictly against the world's template names, on a few threads that touch no world.
+    // The level files read strictly against the world's template names, on a few threads that touch no
+    // world. The boot starts one; it lists the files and starts the others, so the boot waits for one start.
     private sealed class LevelFileCheck
     {
-        private readonly string[] _files;
-        private readonly string?[] _problems;
-        private readonly Thread[] _threads;
+        private readonly HashSet<string> _templates;
+        private readonly string _levelsRoot;
+        private readonly Thread _lead;
+        private string[] _files = [];
+        private string?[] _problems = [];
         private System.Runtime.ExceptionServices.ExceptionDispatchInfo? _failure;
 
         private LevelFileCheck(HashSet<string> templates, string levelsRoot)
         {
-            _files = Content.Scenes.SceneBuilders.LevelFilesIn(levelsRoot).Select(f => f.Path).ToArray();
-            _problems = new string?[_files.Length];
-            int count = Math.Clamp(Math.Min(Environment.ProcessorCount / 4, _files.Length), 1, 3);
-            _threads = new Thread[count];
-            for (int t = 0; t < count; t++)
-            {
-                int first = t;
-                _threads[t] = new Thread(() => Read(templates, first, count)) { IsBackground = true, Name = "level files" };
-            }
+            _templates = templates;
+            _levelsRoot = levelsRoot;
+            _lead = new Thread(ReadAll) { IsBackground = true, Name = "level files" };
         }
 
         public static LevelFileCheck Start(World world)
         {
             var check = new LevelFileCheck(new HashSet<string>(world.Templates.Names, StringComparer.Ordinal), GameContent.LevelsOf(world));
-            foreach (var t in check._threads)
-                t.Start();
+            check._lead.Start();
             return check;
         }
 
         /// <summary>Waits for the reading; the problem of the first file in name order that has one, or null.</summary>
         public string? Problem()
         {
-            foreach (var t in _threads)
-                t.Join();
+            _lead.Join();
             _failure?.Throw();
             foreach (var p in _problems)
                 if (p != null)
@@ -105,13 +100,37 @@ internal static class GameHost
             return null;
         }
 
-        private void Read(HashSet<string> templates, int first, int step)
+        private void ReadAll()
+        {
+            try
+            {
+                _files = Content.Scenes.SceneBuilders.LevelFilesIn(_levelsRoot).Select(f => f.Path).ToArray();
+                _problems = new string?[_files.Length];
+                int count = Math.Clamp(Math.Min(Environment.ProcessorCount / 4, _files.Length), 1, 3);
+                var others = new Thread[count - 1];
+                for (int t = 1; t < count; t++)
+                {
+                    int first = t;
+                    others[t - 1] = new Thread(() => Read(first, count)) { IsBackground = true, Name = "level files" };
+                    others[t - 1].Start();
+                }
+                Read(0, count);
+                foreach (var t in others)
+                    t.Join();
+            }
+            catch (Exception e)
+            {
+                _failure ??= System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
+            }
+        }
+
+        private void Read(int first, int step)
         {
             try
             {
                 var shapes = new Platform.Assets.JsonRecordShapes();
                 for (int i = first; i < _files.Length; i += step)
-                    _problems[i] = ContentCheck.LevelFileProblem(templates, _files[i], shapes);
+                    _problems[i] = ContentCheck.LevelFileProblem(_templates, _files[i], shapes);
             }
             catch (Exception e)
             {

@@ -108,15 +108,15 @@ public sealed class DataAssetStore
             return;
         IsLoaded = true;
         LoadCount++;
-        var files = FilesToLoad();
-        if (files == null)
+        string? dir = AssetsDirectory;
+        if (dir == null || !HasAssetsDirectory(dir))
             return;
-        var loader = new DataAssetLoader(Registry, AssetsDirectory!);
+        var loader = new DataAssetLoader(Registry, dir);
         _background = new Thread(() =>
         {
             try
             {
-                loader.Load(files, _assets, _errors);
+                loader.Load(FilesIn(dir), _assets, _errors);
             }
             catch (Exception e)
             {
@@ -135,13 +135,19 @@ public sealed class DataAssetStore
     private string[]? FilesToLoad()
     {
         string? dir = AssetsDirectory;
-        if (dir == null)
-            return null;
-        if (!Directory.Exists(dir))
-        {
-            _world.Log.Warning("No data assets: '" + dir + "' does not exist.");
-            return null;
-        }
+        return dir != null && HasAssetsDirectory(dir) ? FilesIn(dir) : null;
+    }
+
+    private bool HasAssetsDirectory(string dir)
+    {
+        if (Directory.Exists(dir))
+            return true;
+        _world.Log.Warning("No data assets: '" + dir + "' does not exist.");
+        return false;
+    }
+
+    private static string[] FilesIn(string dir)
+    {
         var files = Directory.GetFiles(dir, "*.json", SearchOption.AllDirectories);
         Array.Sort(files, StringComparer.Ordinal);
         return files;
