@@ -9,12 +9,22 @@ namespace Vantor.Platform.Services;
 public sealed class DebugOptionRegistry
 {
     private readonly List<object> _containers = new();
+    // Containers whose members are not looked at yet: the reflection waits until a panel asks, not the boot.
+    private readonly List<object> _unread = new();
     private readonly List<DebugOption> _options = new();
     private readonly List<IDebugPlot> _plots = new();
 
     public static DebugOptionRegistry Of(World world) => world.Service<DebugOptionRegistry>();
 
-    public IReadOnlyList<DebugOption> Options => _options;
+    public IReadOnlyList<DebugOption> Options
+    {
+        get
+        {
+            if (_unread.Count > 0)
+                ReadUnread();
+            return _options;
+        }
+    }
 
     public IReadOnlyList<IDebugPlot> Plots => _plots;
 
@@ -27,6 +37,19 @@ public sealed class DebugOptionRegistry
         if (_containers.Contains(container))
             return;
         _containers.Add(container);
+        _unread.Add(container);
+        Version++;
+    }
+
+    private void ReadUnread()
+    {
+        foreach (var container in _unread)
+            Read(container);
+        _unread.Clear();
+    }
+
+    private void Read(object container)
+    {
         var found = new List<(int Token, DebugOption Option)>();
         var type = container.GetType();
         foreach (var p in type.GetProperties(BindingFlags.Public | BindingFlags.Instance))
@@ -39,13 +62,13 @@ public sealed class DebugOptionRegistry
         foreach (var f in found)
             _options.Add(f.Option);
         GroupByCategory();
-        Version++;
     }
 
     public void RemoveOptionContainer(object container)
     {
         if (!_containers.Remove(container))
             return;
+        _unread.Remove(container);
         _options.RemoveAll(o => ReferenceEquals(o.Container, container));
         Version++;
     }
