@@ -18,14 +18,19 @@ public static class RecordJson
 
     /// <summary>
     /// Writes and copies each record once, so the serialiser's own start-up work is done before the first
-    /// save or remote value needs it. Thread-safe: a host runs it beside its boot.
+    /// save or remote value needs it. Every list holds an entry, so the writers of their elements are
+    /// made here too. Thread-safe: a host runs it beside its boot.
     /// </summary>
     public static void Prepare()
     {
         JsonSerializer.Serialize(new Parameters(), Compact);
-        JsonSerializer.Serialize(new Vantor.Data.Remote.IncrementalData(), Compact);
-        JsonSerializer.Serialize(new LevelOrderData(), Compact);
-        JsonSerializer.Serialize(new KestrumData(), Compact);
+        var curve = new Curve();
+        curve.AddKey(0f, 1f);
+        var property = new Vantor.IncrementalIdle.IncrementalProperty { m_CostCurve = curve, m_ValueCurve = curve };
+        property.m_Values.Add(new Vantor.IncrementalIdle.IncrementalValue());
+        JsonSerializer.Serialize(new Vantor.Data.Remote.IncrementalData { m_List = { property } }, Compact);
+        JsonSerializer.Serialize(new LevelOrderData { m_LevelList = { "Level1" } }, Compact);
+        JsonSerializer.Serialize(new KestrumData { m_IncrementalCostMultiplier = { 1f }, m_EvolveLevelList = { 1 } }, Compact);
         new GameData().Clone();
     }
 
