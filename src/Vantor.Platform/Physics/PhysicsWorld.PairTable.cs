@@ -1,5 +1,7 @@
+using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 
 namespace Vantor.Platform.Physics;
@@ -7,31 +9,69 @@ namespace Vantor.Platform.Physics;
 public sealed partial class PhysicsWorld
 {
     // Jitter keeps its table of near pairs at 16384 slots or more and walks every slot each step: with a
-    // few dozen pairs that walk is most of a step. A smaller table is walked in a few hundred nanoseconds,
-    // and Jitter grows it back on its own when a pile of bodies needs more.
+    // few dozen pairs that walk is most of a step. A smaller table is walked in a few hundred nanoseconds.
     private const int PairSlotsFloor = 1024;
-    // Checked once per full pass of Jitter's pair pruning, so a table that just grew is not shrunk at once.
-    private const int PairCheckPeriod = 128;
+    // Jitter grows its table past half full and, above 16384 slots, shrinks it below an eighth full, each
+    // time into a new array. The world resizes it first, between steps, into tables it keeps: slots are kept
+    // between 2.5 and 7 per pair, so only a step that changes the pairs by a fifth leaves it to Jitter.
+    private const float GrowBelowSlotsPerPair = 2.5f;
+    private const float ShrinkAboveSlotsPerPair = 7f;
+    private const int SlotsPerPairAfterResize = 3;
 
-    /// <summary>Shrinks Jitter's near-pair table to what it holds, when it is at least four times that.</summary>
-    private void TrimPairTable()
+    // A table of each size used so far (index: log2 of its slots), for the next resize to that size.
+    private readonly Array?[] _keptPairTables = new Array?[32];
+
+    /// <summary>Resizes Jitter's near-pair table when the pairs it holds are about to make Jitter resize it.</summary>
+    private void FitPairTable()
     {
-        if (StepCount % PairCheckPeriod != 0)
-            return;
         var tree = _jitter.DynamicTree;
         var (slots, count) = tree.HashSetInfo;
-        int target = PairSlotsFloor;
-        while (target < count * 8)
-            target *= 2;
-        if (slots >= target * 4 && PairTable(tree) is { } table)
+        bool grow = slots < count * GrowBelowSlotsPerPair;
+        bool shrink = slots > PairSlotsFloor && slots > count * ShrinkAboveSlotsPerPair;
+        if (!grow && !shrink)
+            return;
+        int target = (int)Math.Max(PairSlotsFloor, BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, count * SlotsPerPairAfterResize)));
+        if (target != slots && PairTable(tree) is { } table)
             ResizePairTable(table, target);
     }
 
     private static readonly FieldInfo? PairTableField =
         typeof(DynamicTree).GetField("potentialPairs", BindingFlags.Instance | BindingFlags.NonPublic);
 
-    private static object? PairTable(DynamicTree tree) => PairTableField?.GetValue(tree);
+    // Only a table of 8-byte pairs is read as longs; any other Jitter leaves its table to itself.
+    private static readonly FieldInfo? PairSlotsField = PairTableField?.FieldType.GetField("Slots", BindingFlags.Instance | BindingFlags.Public) is { } f
+        && f.FieldType.GetElementType() is { IsValueType: true } pair && Marshal.SizeOf(pair) == sizeof(long) ? f : null;
 
-    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "Resize")]
-    private static extern void ResizePairTable([UnsafeAccessorType("Jitter2.Collision.PairHashSet, Jitter2")] object table, int size);
+    private static object? PairTable(DynamicTree tree) => PairSlotsField == null ? null : PairTableField?.GetValue(tree);
+
+    /// <summary>
+    /// Moves the table's pairs into a kept table of <paramref name="size"/> slots, as Jitter's own resize
+    /// would place them (hash of the two ids, then the next free slot), and keeps the old table.
+    /// </summary>
+    private void ResizePairTable(object table, int size)
+    {
+        var old = (Array)PairSlotsField!.GetValue(table)!;
+        int kept = BitOperations.Log2((uint)size);
+        var fresh = _keptPairTables[kept] ?? Array.CreateInstance(old.GetType().GetElementType()!, size);
+        _keptPairTables[kept] = null;
+        var to = Ids(fresh);
+        to.Clear();
+        int mask = size - 1;
+        foreach (long id in Ids(old))
+        {
+            if (id == 0)
+                continue;
+            int slot = HashCode.Combine((int)id, (int)(id >> 32)) & mask;
+            while (to[slot] != 0)
+                slot = (slot + 1) & mask;
+            to[slot] = id;
+        }
+        PairSlotsField.SetValue(table, fresh);
+        if (BitOperations.IsPow2(old.Length))
+            _keptPairTables[BitOperations.Log2((uint)old.Length)] = old;
+    }
+
+    // A pair is two ints, the lower id first, read together as one long (0: an empty slot).
+    private static Span<long> Ids(Array pairs) =>
+        MemoryMarshal.CreateSpan(ref Unsafe.As<byte, long>(ref MemoryMarshal.GetArrayDataReference(pairs)), pairs.Length);
 }

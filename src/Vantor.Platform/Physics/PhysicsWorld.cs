@@ -85,7 +85,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
         for (int i = 0; i < _bodies.Count; i++)
             _bodies[i].BeforeStep(fixedDeltaTime);
         ConnectJoints();
-        TrimPairTable();
+        FitPairTable();
         _jitter.Step(fixedDeltaTime, multiThread: false);
         WriteBack();
         SyncTransforms();
