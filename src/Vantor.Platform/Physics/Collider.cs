@@ -46,6 +46,9 @@ public abstract class Collider : Component
 
     internal BodyLink? Link { get; set; }
 
+    /// <summary>Where the physics world's sphere list holds this collider; -1 when it does not.</summary>
+    internal int SphereSlot { get; set; } = -1;
+
     /// <summary>The object's world scale when the shape was made; a different scale rebuilds it.</summary>
     internal Vector3 ShapeScale { get; set; }
 

@@ -133,6 +133,7 @@ public sealed partial class PhysicsWorld
     {
         foreach (var c in link.Colliders)
         {
+            UntrackShape(c);
             c.Link = null;
             c.Shape = null;
         }

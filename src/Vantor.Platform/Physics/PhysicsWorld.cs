@@ -39,6 +39,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
         _jitter.Gravity = new JVector(0, -9.81f, 0);
         _jitter.SolveMode = SolveMode.Deterministic;
         _jitter.BroadPhaseFilter = new PairFilter(this);
+        _jitter.DynamicTree.Filter = TreePair;
         _rayPre = RayPreFilter;
         _sweepPre = SweepPreFilter;
     }
@@ -86,6 +87,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
             _bodies[i].BeforeStep(fixedDeltaTime);
         ConnectJoints();
         FitPairTable();
+        TouchSpherePairs();
         _jitter.Step(fixedDeltaTime, multiThread: false);
         WriteBack();
         SyncTransforms();
@@ -157,6 +159,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
                 shape = new TransformedShape(shape, offset, JMatrix.CreateFromQuaternion(turn));
             c.Shape = shape;
             c.Link = link;
+            TrackShape(c);
             link.Colliders.Add(c);
             link.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             rb.RefreshMass();
@@ -173,6 +176,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
             link.Colliders.Add(c);
             c.Shape = shape;
             c.Link = link;
+            TrackShape(c);
             link.PullPose();
             link.ApplyMaterial();
             _links.Add(link);
@@ -208,6 +212,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
         }
         if (c.IsTrigger)
             _triggers.Remove(c);
+        UntrackShape(c);
         c.Link = null;
         c.Shape = null;
     }
@@ -371,8 +376,8 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
 
     /// <summary>
     /// Registers the contact of two touching spheres as the engine's own test would: shapes in id order, the
-    /// normal from the first centre to the second, a point on each surface. A pile of balls is mostly such
-    /// pairs, and the general test (with its manifold building) is the larger part of a step there.
+    /// normal from the first centre to the second, a point on each surface. Cheaper than the general convex
+    /// test with its manifold building, which was the larger part of a step in a pile of balls.
     /// </summary>
     private void TouchSpheres(SphereShape a, SphereShape b)
     {
@@ -414,12 +419,6 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
                 return false;
             if (!_owner.Layers.Collide(a.SceneObject.Layer, b.SceneObject.Layer))
                 return false;
-            if (proxyA is SphereShape sa && proxyB is SphereShape sb && !sa.RigidBody.EnableCcd && !sb.RigidBody.EnableCcd)
-            {
-                // Two balls: their contact is exact and cheap to find here, so the general convex test is skipped.
-                _owner.TouchSpheres(sa, sb);
-                return false;
-            }
             return true;
         }
     }

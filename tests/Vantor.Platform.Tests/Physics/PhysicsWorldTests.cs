@@ -88,6 +88,58 @@ public class PhysicsWorldTests
         Assert.InRange(closest, lower + upper - 0.12f, lower + upper + 0.01f);
     }
 
+    [Fact]
+    public void BallsPouredIntoAPenPileUpWithoutSinkingIntoEachOther()
+    {
+        using var f = new PhysicsFixture();
+        f.Box("floor", new Vector3(0, -0.5f, 0), new Vector3(4, 1, 4));
+        foreach (var (x, z) in new[] { (-1.1f, 0f), (1.1f, 0f), (0f, -1.1f), (0f, 1.1f) })
+            f.Box("wall", new Vector3(x, 2, z), x == 0 ? new Vector3(2.4f, 4, 0.2f) : new Vector3(0.2f, 4, 2.4f));
+        const float r = 0.2f;
+        var balls = new List<SceneObject>();
+        // Staggered rows, some balls awake against sleeping ones and some falling together, across cell borders.
+        for (int i = 0; i < 48; i++)
+            balls.Add(f.Ball("ball", new Vector3(-0.75f + i % 4 * 0.5f + i / 16 * 0.05f, 0.5f + i / 4 * 0.45f, -0.5f + i / 4 % 3 * 0.5f), r));
+        f.Frames(240);
+        float closest = float.MaxValue;
+        for (int i = 0; i < balls.Count; i++)
+        {
+            Assert.InRange(balls[i].Transform.Position.Y, r - 0.05f, 6f);
+            for (int k = i + 1; k < balls.Count; k++)
+                closest = MathF.Min(closest, Vector3.Distance(balls[i].Transform.Position, balls[k].Transform.Position));
+        }
+        Assert.InRange(closest, 2 * r - 0.06f, 2 * r + 0.3f);
+    }
+
+    public enum BallUnder { Solid, OnIgnoredLayer, ColliderSwitchedOff, Deactivated }
+
+    [Theory]
+    [InlineData(BallUnder.Solid, true)]
+    [InlineData(BallUnder.OnIgnoredLayer, false)]
+    [InlineData(BallUnder.ColliderSwitchedOff, false)]
+    [InlineData(BallUnder.Deactivated, false)]
+    public void ABallRestsOnAnotherOnlyWhileThatOneIsSolidAndTheirLayersCollide(BallUnder under, bool rests)
+    {
+        using var f = new PhysicsFixture();
+        f.Box("floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var bottom = f.Ball("bottom", new Vector3(0, 0.5f, 0));
+        int lower = f.Physics.Layers.NameToLayer("Collectible"), upper = f.Physics.Layers.NameToLayer("RangeWall");
+        if (under == BallUnder.OnIgnoredLayer)
+            f.Physics.Layers.IgnoreLayerCollision(lower, upper);
+        bottom.Layer = lower;
+        f.Frames(90);
+        Assert.True(bottom.GetComponent<Rigidbody>()!.IsSleeping, "the lower ball never slept");
+        if (under == BallUnder.ColliderSwitchedOff)
+            bottom.GetComponent<SphereCollider>()!.Enabled = false;
+        else if (under == BallUnder.Deactivated)
+            bottom.SetActive(false);
+        // Made after the lower one, which is asleep when it lands.
+        var top = f.Ball("top", new Vector3(0, 2f, 0));
+        top.Layer = upper;
+        f.Frames(60);
+        Assert.Equal(rests, top.Transform.Position.Y > 1.4f);
+    }
+
     /// <summary>Counts the collision stays its object receives, by the other collider's name.</summary>
     private sealed class StayLog : Component
     {
