@@ -40,6 +40,7 @@ internal static class WindowRunner
         {
             if (display.Reason != null)
                 return display.Reason;
+            SkipComposeTable();
             SetTraceLogLevel(TraceLogLevel.Warning);
             SetConfigFlags(ConfigFlags.ResizableWindow);
             InitWindow(GameRenderer.Width, GameRenderer.Height, "Vantor");
@@ -48,6 +49,14 @@ internal static class WindowRunner
             return "the window did not open";
         launch?.Mark("window");
         return null;
+    }
+
+    // The game takes no typed text, so the X input method's compose table (half a megabyte of text it
+    // parses twice as the window opens) is left out, unless the user names one.
+    private static void SkipComposeTable()
+    {
+        if (OperatingSystem.IsLinux() && Environment.GetEnvironmentVariable("XCOMPOSEFILE") == null)
+            _ = NativeEnvironment.SetEnv("XCOMPOSEFILE", "/dev/null", 0);
     }
 
     /// <summary>Closes a window <see cref="Open"/> opened that no run follows.</summary>
