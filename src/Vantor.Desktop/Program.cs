@@ -119,6 +119,7 @@ internal static class Program
                 failure = ExceptionDispatchInfo.Capture(e);
             }
         }) { Name = "boot" };
+        Rendering.FontSet.StartRasterising();
         boot.Start();
         string? reason = Window.WindowRunner.Open(launch);
         boot.Join();
