@@ -90,10 +90,15 @@ internal sealed class BodyLink
     {
         JVector position = Shared ? Follow.Position : Follow.TransformPoint(Colliders[0].Center);
         JQuaternion orientation = Follow.Rotation;
-        // Each set moves the body in the broad phase: a part of the pose that is already the body's is left alone.
-        if (!Same(Body.Position, position))
+        // Each set moves the body in the broad phase: a part of the pose that is already the body's is left
+        // alone, and a body both moved and turned takes its new orientation along with the one move.
+        bool moved = !Same(Body.Position, position);
+        bool turned = !Same(Body.Orientation, orientation);
+        if (moved && turned)
+            Body.Data.Orientation = orientation;
+        if (moved)
             Body.Position = position;
-        if (!Same(Body.Orientation, orientation))
+        else if (turned)
             Body.Orientation = orientation;
         SyncedVersion = Follow.Version;
         Pulled = true;

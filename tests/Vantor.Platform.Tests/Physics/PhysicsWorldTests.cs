@@ -678,4 +678,28 @@ public class BodyReuseTests
         f.Frames(120);
         Assert.InRange(ball.Transform.Position.Y, 0.45f, 0.55f);
     }
+
+    // A body moved and turned in one frame is put to the new pose in one go: casts and a still trigger
+    // find its turned shape where it now is, and nothing where it was.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABarMovedAndTurnedInOneFrameIsFoundOnlyInItsNewPose(bool kinematic)
+    {
+        using var f = new PhysicsFixture();
+        var bar = f.Box("bar", Vector3.Zero, new Vector3(4f, 0.2f, 0.2f));
+        if (kinematic)
+            bar.AddComponent<Rigidbody>(rb => { rb.IsKinematic = true; rb.UseGravity = false; });
+        f.Box("gate", new Vector3(10f, 0f, 1.6f), new Vector3(0.4f, 0.4f, 0.4f), trigger: true).AddComponent<ContactLog>();
+        f.Frames(2);
+        Assert.True(f.Physics.Raycast(new Vector3(1.6f, 5f, 0f), -Vector3.UnitY, out _, 10f));
+
+        bar.Transform.SetPositionAndRotation(new Vector3(10f, 0f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2));
+        f.Frames(2);
+        Assert.False(f.Physics.Raycast(new Vector3(1.6f, 5f, 0f), -Vector3.UnitY, out _, 10f));
+        Assert.False(f.Physics.Raycast(new Vector3(11.6f, 5f, 0f), -Vector3.UnitY, out _, 10f));
+        Assert.True(f.Physics.Raycast(new Vector3(10f, 5f, -1.6f), -Vector3.UnitY, out var hit, 10f));
+        Assert.Equal("bar", hit.Collider!.Name);
+        Assert.Equal(kinematic ? 1 : 0, f.World.Scenes.FindFirstActive<ContactLog>()!.Count("enter bar"));
+    }
 }
