@@ -104,11 +104,14 @@ public sealed partial class PhysicsWorld
         c.Link is { Parked: false } link && link.Body.IsValid && !MovedThisStep(link) && c.IsAlive && c.IsActiveAndEnabled;
 
     private readonly List<JBoundingBox> _movingBoxes = new();
+    // The box around all of them: most still triggers lie along the road far from any, and one test says so.
+    private JBoundingBox _movingBounds;
 
     /// <summary>The bounds of every shape that moved with a rigid body this step, for the still triggers' first test.</summary>
     private void GatherMovingBoxes()
     {
         _movingBoxes.Clear();
+        var bounds = JBoundingBox.SmallBox;
         for (int i = 0; i < _links.Count; i++)
         {
             var link = _links[i];
@@ -117,21 +120,29 @@ public sealed partial class PhysicsWorld
             var colliders = link.Colliders;
             for (int k = 0; k < colliders.Count; k++)
                 if (colliders[k].Shape is { } s)
-                    _movingBoxes.Add(s.WorldBoundingBox);
+                {
+                    var box = s.WorldBoundingBox;
+                    _movingBoxes.Add(box);
+                    bounds.Min = JVector.Min(bounds.Min, box.Min);
+                    bounds.Max = JVector.Max(bounds.Max, box.Max);
+                }
         }
+        _movingBounds = bounds;
     }
 
     private bool NearMoving(in JBoundingBox box)
     {
+        if (_movingBoxes.Count == 0 || !Touching(_movingBounds, box))
+            return false;
         for (int i = 0; i < _movingBoxes.Count; i++)
-        {
-            var m = _movingBoxes[i];
-            if (m.Min.X <= box.Max.X && m.Max.X >= box.Min.X && m.Min.Y <= box.Max.Y && m.Max.Y >= box.Min.Y
-                && m.Min.Z <= box.Max.Z && m.Max.Z >= box.Min.Z)
+            if (Touching(_movingBoxes[i], box))
                 return true;
-        }
         return false;
     }
+
+    private static bool Touching(in JBoundingBox m, in JBoundingBox box) =>
+        m.Min.X <= box.Max.X && m.Max.X >= box.Min.X && m.Min.Y <= box.Max.Y && m.Max.Y >= box.Min.Y
+        && m.Min.Z <= box.Max.Z && m.Max.Z >= box.Min.Z;
 
     private ContactPair Touch(Dictionary<ColliderPair, ContactPair> pairs, ColliderPair key, List<ContactPair> enter, List<ContactPair> stay)
     {
