@@ -78,7 +78,7 @@ public sealed class Logger : Component
 
     private static void Write(LogKind kind, string tag, string message)
     {
-        string text = string.Format(CultureInfo.InvariantCulture, "[{0}] {1}", tag, message);
+        string text = Tagged(tag, message);
         World.CurrentOrNull?.Log.Write(kind, text, "", null);
         var logger = Instance;
         if (logger == null)
@@ -90,6 +90,30 @@ public sealed class Logger : Component
             _ => text,
         });
     }
+
+    // The lines of literal tags and messages, made once per world: an obstacle logs one on every hit.
+    private sealed class TaggedLines
+    {
+        public const int Capacity = 256;
+        public readonly Dictionary<(string Tag, string Message), string> Lines = new(64);
+    }
+
+    private static string Tagged(string tag, string message)
+    {
+        var world = World.CurrentOrNull;
+        if (world == null || string.IsInterned(tag) == null || string.IsInterned(message) == null)
+            return Format(tag, message);
+        var lines = world.Service<TaggedLines>().Lines;
+        if (!lines.TryGetValue((tag, message), out var text))
+        {
+            text = Format(tag, message);
+            if (lines.Count < TaggedLines.Capacity)
+                lines[(tag, message)] = text;
+        }
+        return text;
+    }
+
+    private static string Format(string tag, string message) => string.Format(CultureInfo.InvariantCulture, "[{0}] {1}", tag, message);
 
     private string Colored(string line, Vector4 color) =>
         enableTextColor
