@@ -50,6 +50,15 @@ public sealed class VantorFeedbackScale : Feedback
     public Vector3 NewScale;
 
     private Routine? _scaling;
+    // The pulse of a play that does not overlap others runs from the set's frame hook: a target hit many
+    // times a second pulses as often.
+    private bool _pulsing;
+    private bool _pulseForward;
+    private float _pulseJourney;
+    private float _pulseDuration;
+    private float _pulseZero;
+    private float _pulseOne;
+    private Transform? _pulseTarget;
 
     public override float FeedbackDuration
     {
@@ -57,7 +66,7 @@ public sealed class VantorFeedbackScale : Feedback
         set => AnimateScaleDuration = value;
     }
 
-    public bool IsScaling => _scaling is { IsRunning: true };
+    public bool IsScaling => _pulsing || _scaling is { IsRunning: true };
 
     private float DeltaTime => TimeScale == TimeScales.Unscaled ? World.Time.UnscaledDeltaTime : FeedbackDeltaTime;
 
@@ -80,7 +89,54 @@ public sealed class VantorFeedbackScale : Feedback
         if (!AllowAdditivePlays && IsScaling)
             return;
         float k = Timing.ConstantIntensity ? 1f : intensity;
-        _scaling = StartRoutine(AnimateScale(k * RemapCurveZero, k * RemapCurveOne));
+        if (AllowAdditivePlays || !Set.IsActiveAndEnabled)
+            _scaling = StartRoutine(AnimateScale(k * RemapCurveZero, k * RemapCurveOne));
+        else
+            StartPulse(k * RemapCurveZero, k * RemapCurveOne);
+    }
+
+    private void StartPulse(float zero, float one)
+    {
+        var target = AnimateScaleTarget;
+        float duration = FeedbackDuration;
+        if (target is null || AnimateScaleX is null || AnimateScaleY is null || AnimateScaleZ is null || duration <= 0f)
+            return;
+        _pulseTarget = target;
+        _pulseDuration = duration;
+        _pulseZero = zero;
+        _pulseOne = one;
+        _pulseForward = NormalPlayDirection;
+        _pulseJourney = _pulseForward ? 0f : duration;
+        InitialScale = target.LocalScale;
+        _pulsing = true;
+        StartTicking();
+        Tick();
+    }
+
+    // One frame of the pulse, as one resume of AnimateScale.
+    protected override void Tick()
+    {
+        var target = _pulseTarget;
+        if (!_pulsing || target is null)
+        {
+            StopTicking();
+            return;
+        }
+        if (_pulseJourney >= 0f && _pulseJourney <= _pulseDuration)
+        {
+            target.LocalScale = PulseScale(target, Math.Clamp(_pulseJourney / _pulseDuration, 0f, 1f), _pulseZero, _pulseOne);
+            _pulseJourney += _pulseForward ? DeltaTime : -DeltaTime;
+            return;
+        }
+        target.LocalScale = PulseScale(target, FinalNormalizedTime, _pulseZero, _pulseOne);
+        EndPulse();
+    }
+
+    private void EndPulse()
+    {
+        _pulsing = false;
+        _pulseTarget = null;
+        StopTicking();
     }
 
     protected override void CustomReset()
@@ -89,7 +145,12 @@ public sealed class VantorFeedbackScale : Feedback
             AnimateScaleTarget.LocalScale = InitialScale;
     }
 
-    protected override void CustomSetDeactivated() => _scaling = null;
+    protected override void CustomSetDeactivated()
+    {
+        _scaling = null;
+        _pulsing = false;
+        _pulseTarget = null;
+    }
 
     private IEnumerator AnimateScale(float zero, float one)
     {

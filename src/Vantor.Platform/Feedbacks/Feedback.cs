@@ -115,6 +115,22 @@ public abstract class Feedback
 
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
+    /// <summary>
+    /// Has <see cref="Tick"/> called once a frame from the next frame on, until <see cref="StopTicking"/> or
+    /// the set's deactivation: a motion played often that would otherwise make a routine at every play.
+    /// </summary>
+    protected void StartTicking()
+    {
+        if (Set is null)
+            throw new InvalidOperationException("Feedback '" + Label + "' is not in a feedback set.");
+        Set.StartTicking(this);
+    }
+
+    protected void StopTicking() => Set?.StopTicking(this);
+
+    /// <summary>One frame of a motion started with <see cref="StartTicking"/>.</summary>
+    protected internal virtual void Tick() { }
+
     /// <summary>Binds the feedback to its owner and runs the kind's initialisation.</summary>
     public void Initialization(SceneObject owner)
     {

@@ -17,6 +17,9 @@ public sealed class FeedbackSet : Component
     private double _lastPlayTime = double.NegativeInfinity;
     private double _endScaled;
     private double _endUnscaled;
+    // Feedbacks whose motion runs from this set's frame hook instead of a routine, and the frame each began in.
+    private readonly List<Feedback> _ticking = new(4);
+    private readonly List<int> _tickingSince = new(4);
 
     public FeedbackSet() => _previousComplete = PreviousComplete;
 
@@ -241,12 +244,54 @@ public sealed class FeedbackSet : Component
 
     protected internal override void OnFrame()
     {
+        // As a routine's frame waits: from the frame after the motion began; newest first, so one may end itself.
+        int frame = World.Time.FrameCount;
+        for (int i = _ticking.Count - 1; i >= 0; i--)
+        {
+            if (i >= _ticking.Count || _tickingSince[i] >= frame)
+                continue;
+            var f = _ticking[i];
+            try
+            {
+                f.Tick();
+            }
+            catch (Exception e)
+            {
+                Fault(e, f, "the motion");
+                StopTicking(f);
+            }
+        }
         if (IsPlaying)
             CompleteIfDone();
     }
 
+    /// <summary>Calls the feedback's <see cref="Feedback.Tick"/> once a frame from the next frame on.</summary>
+    internal void StartTicking(Feedback f)
+    {
+        int i = _ticking.IndexOf(f);
+        if (i < 0)
+        {
+            _ticking.Add(f);
+            _tickingSince.Add(World.Time.FrameCount);
+        }
+        else
+            _tickingSince[i] = World.Time.FrameCount;
+    }
+
+    internal void StopTicking(Feedback f)
+    {
+        int i = _ticking.IndexOf(f);
+        if (i < 0)
+            return;
+        _ticking.RemoveAt(i);
+        _tickingSince.RemoveAt(i);
+    }
+
     protected internal override void OnDeactivate()
     {
+        // Motions stop with the set, as its routines stop with its object.
+        _ticking.Clear();
+        _tickingSince.Clear();
         _sequence = null;
         IsPlaying = false;
         foreach (var f in Feedbacks)

@@ -52,6 +52,26 @@ public sealed class ScaleFeedbackTests
     }
 
     [Fact]
+    public void APulseCutShortByDeactivationStaysWhereItWasAndTheNextPlayPulsesAfresh()
+    {
+        var (w, set, fb, target) = Pulse(1f);
+        using var _ = w;
+        set.PlayFeedbacks();
+        w.Step(1);
+        set.SceneObject.SetActive(false);
+        var cut = target.LocalScale;
+        w.Step(5);
+        Assert.Equal(cut, target.LocalScale);
+        Assert.False(fb.IsScaling);
+        set.SceneObject.SetActive(true);
+        set.PlayFeedbacks();
+        w.Step(3);
+        Assert.Equal(2.5f, target.LocalScale.X, 2);
+        w.Step(12);
+        Assert.Equal(Vector3.One, target.LocalScale);
+    }
+
+    [Fact]
     public void ToDestinationEndsAtTheDestinationScaleAndResetRestoresTheStart()
     {
         var (w, set, fb, target) = Pulse(1f, VantorFeedbackScale.Modes.ToDestination);
