@@ -38,9 +38,11 @@ public sealed class EventManager : SingletonComponent<EventManager>
         }
         bus.Init();
         var table = bus._eventDictionary!;
+        var room = bus.World.Service<ListenerRoom>().Most;
         if (!table.TryGetValue(eventName, out var list))
-            table[eventName] = list = new Listeners();
-        list.Add(listener);
+            table[eventName] = list = new Listeners(room.GetValueOrDefault(eventName));
+        if (list.Add(listener))
+            room[eventName] = list.Items.Length;
     }
 
     public static void StopListening(string eventName, Action<Dictionary<string, object>?> listener)
@@ -90,21 +92,30 @@ public sealed class EventManager : SingletonComponent<EventManager>
     private static void MissingBus(string operation, string eventName) =>
         World.CurrentOrNull?.Log.Error("[EventManager] " + operation + "(\"" + eventName + "\") called with no EventManager in the loaded scenes.");
 
+    // The most room each event's listeners needed in this world, so the bus of the next level starts with it.
+    private sealed class ListenerRoom
+    {
+        public readonly Dictionary<string, int> Most = new(StringComparer.Ordinal);
+    }
+
     /// <summary>
     /// The listeners of one event, changed in place (balls and gates come and go all the time); while a
     /// delivery walks the array, a change goes to a copy, so the delivery keeps the list it began with.
     /// </summary>
-    private sealed class Listeners
+    private sealed class Listeners(int capacity)
     {
-        public Action<Dictionary<string, object>?>[] Items = Array.Empty<Action<Dictionary<string, object>?>>();
+        public Action<Dictionary<string, object>?>[] Items = capacity > 0 ? new Action<Dictionary<string, object>?>[capacity] : Array.Empty<Action<Dictionary<string, object>?>>();
         public int Count;
         public int Delivering;
 
-        public void Add(Action<Dictionary<string, object>?> listener)
+        /// <summary>Adds at the end; true when the list had to grow.</summary>
+        public bool Add(Action<Dictionary<string, object>?> listener)
         {
-            if (Count == Items.Length || Delivering > 0)
-                Items = CopyOf(Items, Count, Count == Items.Length ? Math.Max(4, Count * 2) : Items.Length);
+            bool grow = Count == Items.Length;
+            if (grow || Delivering > 0)
+                Items = CopyOf(Items, Count, grow ? Math.Max(4, Count * 2) : Items.Length);
             Items[Count++] = listener;
+            return grow;
         }
 
         public void Remove(Action<Dictionary<string, object>?> listener)
