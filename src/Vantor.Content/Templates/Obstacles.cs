@@ -47,6 +47,16 @@ public static class Obstacles
         public Material BarFill { get; } = BarMaterial();
         public AnimatorController Enemy { get; } = EnemyController();
 
+        // One debris burst per colour: the particles keep a slot per burst kind for the world's life.
+        private readonly Dictionary<Color, ParticleBurstSettings> _debris = new();
+
+        public ParticleBurstSettings DebrisOf(Color c)
+        {
+            if (!_debris.TryGetValue(c, out var burst))
+                _debris[c] = burst = Debris(c);
+            return burst;
+        }
+
         private static Material BarMaterial()
         {
             var m = new Material("Health Bar", new Color(0.35f, 0.95f, 0.35f), ShaderKind.Unlit);
@@ -94,7 +104,7 @@ public static class Obstacles
             h.m_Renderers = renderers;
             h.m_Model = model.Transform;
             h.m_HitBurst = Chips;
-            h.m_BreakBurst = Debris(debris);
+            h.m_BreakBurst = root.World.Service<SharedMaterials>().DebrisOf(debris);
             h.m_BurstHeight = burstHeight;
             h.m_HealthIndicator = indicator;
         });
