@@ -92,7 +92,7 @@ public abstract class Collider : Component
         physics.Unregister(this);
     }
 
-    protected internal override void OnDestroyed() => PhysicsWorld.Get(World).Forget(this);
+    internal override void OnRemoved() => PhysicsWorld.Get(World).Forget(this);
 
     /// <summary>Re-creates the shape after a size change.</summary>
     protected void Rebuild()

@@ -183,7 +183,7 @@ public sealed class Rigidbody : Component
 
     protected internal override void OnActivate() => PhysicsWorld.Get(World).Register(this);
 
-    protected internal override void OnDestroyed() => PhysicsWorld.Get(World).Forget(this);
+    internal override void OnRemoved() => PhysicsWorld.Get(World).Forget(this);
 
     protected internal override void OnDeactivate()
     {

@@ -59,5 +59,12 @@ public abstract partial class Component
             IsCreated = false;
             World.Hooks.Invoke(this, static c => c.OnDestroyed(), nameof(OnDestroyed));
         }
+        OnRemoved();
     }
+
+    /// <summary>
+    /// Once, when destroyed, created or not: platform parts that took something for a component still
+    /// waiting to be created (a pool copy's prepared body) give it back here.
+    /// </summary>
+    internal virtual void OnRemoved() { }
 }

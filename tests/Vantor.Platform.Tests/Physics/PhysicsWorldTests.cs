@@ -564,6 +564,31 @@ public class BodyReuseTests
 
 
     [Fact]
+    public void APreparedCopyDestroyedBeforeItsFirstUseGivesItsBodyToTheNextObject()
+    {
+        using var f = new PhysicsFixture();
+        var copy = new SceneObject("ball");
+        copy.SetActive(false);
+        copy.AddComponent<SphereCollider>();
+        copy.AddComponent<Rigidbody>();
+        f.Physics.Prepare(copy);
+        f.Frames(2);
+        int prepared = f.Physics.Engine.RigidBodies.Count;
+        f.World.Destroy(copy);
+        f.Frames(2);
+        // Rigid body first: the collider joins its body instead of taking one of its own for a moment.
+        var fresh = new SceneObject("fresh");
+        fresh.Transform.Position = new Vector3(0, 5, 10);
+        fresh.AddComponent<Rigidbody>();
+        fresh.AddComponent<SphereCollider>();
+        f.Frames(2);
+
+        Assert.Equal(prepared, f.Physics.Engine.RigidBodies.Count);
+        Assert.True(f.Physics.Raycast(new Vector3(0, 10, 10), -Vector3.UnitY, out var hit, 20f));
+        Assert.Same(fresh, hit.Collider!.SceneObject);
+    }
+
+    [Fact]
     public void ABodyDestroyedWithItsSceneIsReusedCleanly()
     {
         using var f = new PhysicsFixture();
@@ -613,6 +638,13 @@ public class BodyReuseTests
             kept.Add(new(f.Box("zone", new Vector3(0, 1, 0), new Vector3(4, 4, 4), trigger: true)));
             for (int i = 0; i < 3; i++)
                 kept.Add(new(f.Ball("ball " + i, new Vector3(i * 2 - 2, 1 + i, 0))));
+            // A pool's copy whose body was prepared, never switched on before the level goes.
+            var copy = new SceneObject("pooled copy");
+            copy.SetActive(false);
+            copy.AddComponent<SphereCollider>();
+            copy.AddComponent<Rigidbody>();
+            f.Physics.Prepare(copy);
+            kept.Add(new(copy));
         });
         var level = f.World.Scenes.LoadNow("Level", LoadSceneMode.Additive);
         // The balls land on the floor inside the zone; one leaves early, its body going back to the spares.
