@@ -36,9 +36,13 @@ public sealed partial class PhysicsWorld
         _links.Remove(link);
         if (link.Shared)
             _bodies.Remove(link.Rigidbody!);
+        // Out of the sphere grid's list too: a pool's waiting bullets would be walked every step.
         foreach (var c in link.Colliders)
+        {
             if (c.IsTrigger)
                 _triggers.Remove(c);
+            UntrackShape(c);
+        }
         link.Parked = true;
         var body = link.Body;
         if (body.MotionType != MotionType.Static)
@@ -104,8 +108,11 @@ public sealed partial class PhysicsWorld
         if (link.Shared)
             _bodies.Add(link.Rigidbody!);
         foreach (var c in link.Colliders)
+        {
             if (c.IsTrigger)
                 _triggers.Add(c);
+            TrackShape(c);
+        }
         link.PullPose();
         // Parking stilled the body; it goes on as it was going when its object went inactive.
         if (link.Shared)

@@ -14,7 +14,7 @@ namespace Vantor.Platform.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld
 {
-    // Solid colliders whose shape is a sphere on its body's centre, each holding its index here.
+    // Solid colliders whose shape is a sphere on its body's centre, each holding its index here; parked ones are left out.
     private readonly List<Collider> _spheres = new();
     private SphereEntry[] _sphereEntries = new SphereEntry[64];
     // Open-addressed table of grid cells: the cell's key and the first entry in it (entries chain by Next).

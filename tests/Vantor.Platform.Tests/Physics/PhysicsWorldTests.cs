@@ -563,6 +563,22 @@ public class BodyReuseTests
     }
 
 
+    // Ball on ball is found on the sphere grid, not by Jitter: a body back from parking must be on it again.
+    [Fact]
+    public void ABallSwitchedOffAndOnAgainStillLandsOnABall()
+    {
+        using var f = new PhysicsFixture();
+        var below = f.Ball("below", new Vector3(0, 0.5f, 10));
+        below.GetComponent<Rigidbody>()!.IsKinematic = true;
+        var ball = f.Ball("ball", new Vector3(0, 3f, 10));
+        f.Frames(2);
+        ball.SetActive(false);
+        f.Frames(2);
+        ball.SetActive(true);
+        f.Frames(120);
+        Assert.InRange(ball.Transform.Position.Y, 1.4f, 1.6f);
+    }
+
     [Fact]
     public void APreparedCopyDestroyedBeforeItsFirstUseGivesItsBodyToTheNextObject()
     {
