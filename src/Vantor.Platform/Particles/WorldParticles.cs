@@ -42,8 +42,10 @@ public sealed class WorldParticles : IFrameSystem
         n = Math.Min(n, MaxParticles - _count);
         if (n <= 0)
             return 0;
+        // Straight to the limit: bursts outgrowing the first array are a ball run's payout, which reach it
+        // over a few runs, each a new and larger array.
         if (_count + n > _particles.Length)
-            Array.Resize(ref _particles, Math.Min(MaxParticles, Math.Max(_count + n, _particles.Length * 2)));
+            Array.Resize(ref _particles, MaxParticles);
         int slot = SettingsSlot(settings);
         var axis = direction.LengthSquared() > 1e-12f ? Vector3.Normalize(direction) : Vector3.UnitY;
         var random = _world.Random;
