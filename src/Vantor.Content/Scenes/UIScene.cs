@@ -278,6 +278,8 @@ public static class UIScene
         {
             e.Target = target;
             e.Bursts[0] = new UIParticleBurst(0f, 6);
+            // A dense row of coins keeps some 800 in flight.
+            e.Capacity = 1024;
             e.StartColor = new Vector4(1f, 0.85f, 0.25f, 1f);
             e.EndColor = new Vector4(1f, 0.75f, 0.1f, 1f);
             e.StartSize = 30f;

@@ -52,6 +52,12 @@ public sealed class UIParticleEmitter : Component
     public Vector4 StartColor { get; set; } = Vector4.One;
     public Vector4 EndColor { get; set; } = Vector4.One;
 
+    /// <summary>
+    /// Live particles room is made for at the first play: a stream of bursts (a coin for every coin
+    /// picked up) would otherwise grow the array in the middle of a level each time the stream is denser.
+    /// </summary>
+    public int Capacity { get; set; }
+
     /// <summary>Runs on real time, so it keeps moving while the game is paused.</summary>
     public bool UseUnscaledTime { get; set; }
 
@@ -84,6 +90,8 @@ public sealed class UIParticleEmitter : Component
     {
         if (!IsActiveAndEnabled)
             return;
+        if (_particles.Length < Capacity)
+            Array.Resize(ref _particles, Capacity);
         _time = 0f;
         _nextBurst = 0;
         _emitting = true;
