@@ -43,12 +43,18 @@ public sealed class BurstOnPass : Component
         {
             _punchRest = m_Punch.LocalScale;
             _punchLeft = m_PunchTime;
+            ResumeFrameHook();
         }
     }
 
     protected override void OnFrame()
     {
-        if (_punchLeft <= 0f || m_Punch == null)
+        if (_punchLeft <= 0f)
+        {
+            PauseFrameHook();
+            return;
+        }
+        if (m_Punch == null)
             return;
         _punchLeft -= World.Time.DeltaTime;
         float k = _punchLeft <= 0f ? 0f : MathF.Sin((1f - _punchLeft / m_PunchTime) * MathF.PI);

@@ -18,12 +18,16 @@ public sealed class CubePop : Component
             WorldParticles.Of(World).Emit(m_Burst, Transform.Position, -Vector3.UnitZ);
         _startScale = Transform.LocalScale;
         _left = Duration;
+        ResumeFrameHook();
     }
 
     protected override void OnFrame()
     {
         if (_left <= 0f)
+        {
+            PauseFrameHook();
             return;
+        }
         _left -= World.Time.DeltaTime;
         if (_left <= 0f)
         {

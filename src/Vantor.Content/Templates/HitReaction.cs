@@ -66,6 +66,7 @@ public sealed class HitReaction : Component
             for (int i = 0; i < m_Renderers.Count; i++)
                 _colours[i] = m_Renderers[i].EffectiveColor();
         _flashLeft = FlashTime;
+        ResumeFrameHook();
         if (m_HealthIndicator != null)
             m_HealthIndicator.hitted = true;
         for (int i = 0; i < m_Renderers.Count; i++)
@@ -79,7 +80,10 @@ public sealed class HitReaction : Component
     protected override void OnFrame()
     {
         if (_flashLeft <= 0f)
+        {
+            PauseFrameHook();
             return;
+        }
         _flashLeft -= World.Time.DeltaTime;
         if (m_Model != null)
             m_Model.LocalScale = Vector3.Lerp(m_Model.LocalScale, _modelScale, Math.Clamp(World.Time.DeltaTime * 20f, 0f, 1f));

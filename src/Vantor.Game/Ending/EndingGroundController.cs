@@ -62,6 +62,7 @@ public sealed class EndingGroundController : Interactable
         SetOverride(SelectionColorGradient.Evaluate(0f));
         _flashTime = 0f;
         _flashing = true;
+        ResumeFrameHook();
         StepFlash();
     }
 
@@ -70,6 +71,8 @@ public sealed class EndingGroundController : Interactable
     {
         if (_flashing)
             StepFlash();
+        else
+            PauseFrameHook();
     }
 
     private void StepFlash()

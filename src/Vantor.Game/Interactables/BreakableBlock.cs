@@ -33,6 +33,7 @@ public sealed class BreakableBlock : Interactable
         if (m_State == State.Broken)
             return;
         _flashLeft = FlashTime;
+        ResumeFrameHook();
         m_Renderer?.SetPropertyBlock(_flash);
         float k = MathF.Max(m_MinScale, Transform.LocalScale.X / MathF.Max(_startScale.X, 1e-6f) - m_ShrinkPerHit);
         Transform.LocalScale = _startScale * k;
@@ -51,7 +52,10 @@ public sealed class BreakableBlock : Interactable
     protected override void OnFrame()
     {
         if (_flashLeft <= 0f)
+        {
+            PauseFrameHook();
             return;
+        }
         _flashLeft -= World.Time.DeltaTime;
         if (_flashLeft <= 0f)
             m_Renderer?.SetPropertyBlock(null);

@@ -49,6 +49,7 @@ public sealed class CollectibleMoney : Collectible
         _flyTo = camera != null ? camera.Position + camera.Forward * 7f + camera.Up * 3.4f + camera.Right * 2f : _flyFrom + new Vector3(2f, 6f, 0f);
         _flyTime = 0f;
         _flying = true;
+        ResumeFrameHook();
     }
 
     private bool _flying;
@@ -57,7 +58,12 @@ public sealed class CollectibleMoney : Collectible
 
     protected override void OnFrame()
     {
-        if (!_flying || m_Model == null)
+        if (!_flying)
+        {
+            PauseFrameHook();
+            return;
+        }
+        if (m_Model == null)
             return;
         _flyTime += World.Time.DeltaTime;
         float k = Math.Clamp(_flyTime / FlyTime, 0f, 1f);

@@ -152,6 +152,7 @@ public class GateDefault : Gate
         bullet.Deactive();
         UpdateGateElements();
         _flashLeft = FlashTime;
+        ResumeFrameHook();
         ApplyTints(0.55f);
         m_HitFeedbacks?.PlayFeedbacks(hitPoint);
         if (m_HitBurst != null)
@@ -188,6 +189,8 @@ public class GateDefault : Gate
     {
         if (_hitTarget != null)
             StepHitMotion();
+        else if (_flashLeft <= 0f)
+            PauseFrameHook();
         if (_flashLeft <= 0f)
             return;
         _flashLeft -= World.Time.DeltaTime;

@@ -156,6 +156,7 @@ public sealed class FeedbackSet : Component
         _endScaled = time.Time;
         _endUnscaled = time.UnscaledTime;
         IsPlaying = true;
+        ResumeFrameHook();
         Raise(Played, nameof(Played));
         if (HasHold())
         {
@@ -263,6 +264,9 @@ public sealed class FeedbackSet : Component
         }
         if (IsPlaying)
             CompleteIfDone();
+        // Most sets wait for a hit or a pass: nothing to do until the next play or motion.
+        if (_ticking.Count == 0 && !IsPlaying)
+            PauseFrameHook();
     }
 
     /// <summary>Calls the feedback's <see cref="Feedback.Tick"/> once a frame from the next frame on.</summary>
@@ -276,6 +280,7 @@ public sealed class FeedbackSet : Component
         }
         else
             _tickingSince[i] = World.Time.FrameCount;
+        ResumeFrameHook();
     }
 
     internal void StopTicking(Feedback f)

@@ -51,6 +51,7 @@ public abstract partial class Component
     internal bool FirstFramePending { get; set; }
     internal HookMask Hooks { get; private set; }
     internal int RoutineCount { get; set; }
+    internal bool FrameHookPaused { get; set; }
 
     /// <summary>Once, when the component first becomes part of an active hierarchy.</summary>
     protected internal virtual void OnCreate() { }
@@ -91,6 +92,27 @@ public abstract partial class Component
 
     /// <summary>Just after a camera rendered.</summary>
     protected internal virtual void OnAfterCameraRender(Camera camera) { }
+
+    /// <summary>
+    /// Leaves this component out of the frame hook's walk until <see cref="ResumeFrameHook"/> or its next
+    /// activation: for a component idle most of the time, whose idle frames do nothing.
+    /// </summary>
+    protected void PauseFrameHook()
+    {
+        FrameHookPaused = true;
+        if (IsActive && (Hooks & HookMask.Frame) != 0)
+            World.Hooks.Frame.Pause(this);
+    }
+
+    /// <summary>Puts the frame hook back; it runs this frame too when its turn has not come yet.</summary>
+    protected void ResumeFrameHook()
+    {
+        if (!FrameHookPaused)
+            return;
+        FrameHookPaused = false;
+        if (IsActive && (Hooks & HookMask.Frame) != 0)
+            World.Hooks.Frame.Resume(this);
+    }
 
     /// <summary>Starts a timed routine owned by this component; it runs until its first wait now.</summary>
     public Routine StartRoutine(System.Collections.IEnumerator routine, string? name = null) =>

@@ -11,6 +11,8 @@ internal sealed class HookList
     private readonly HookKind _kind;
     private bool _walking;
     private bool _hasHoles;
+    // The walk's position in the list, moved along when a component is put back before it.
+    private int _at;
 
     public HookList(HookKind kind) => _kind = kind;
 
@@ -42,22 +44,48 @@ internal sealed class HookList
             Compact();
     }
 
+    /// <summary>Takes a component out of the walk, leaving one that is waiting to join after a walk to join.</summary>
+    public void Pause(Component c)
+    {
+        int i = IndexOf(c);
+        if (i < 0)
+            return;
+        _items[i] = null;
+        _hasHoles = true;
+        if (!_walking)
+            Compact();
+    }
+
+    /// <summary>
+    /// Puts a paused component back in its place at once: during a walk it runs this time round when its
+    /// place is still ahead, as it would have had it never left.
+    /// </summary>
+    public void Resume(Component c)
+    {
+        if (IndexOf(c) >= 0 || _pendingAdds.Contains(c))
+            return;
+        int at = PlaceOf(c);
+        _items.Insert(at, c);
+        if (_walking && at <= _at)
+            _at++;
+    }
+
     /// <summary>Runs the list's hook on every active, started component; a fault is logged and the walk goes on.</summary>
     public void Walk(World world)
     {
         _walking = true;
         try
         {
-            int i = 0;
-            while (i < _items.Count)
+            _at = 0;
+            while (_at < _items.Count)
             {
                 // One guarded loop instead of a guarded call per component: a fault resumes after the one that threw.
                 Component? current = null;
                 try
                 {
-                    for (; i < _items.Count; i++)
+                    for (; _at < _items.Count; _at++)
                     {
-                        current = _items[i];
+                        current = _items[_at];
                         if (current is null || !current.IsActive || !current.IsStarted)
                             continue;
                         switch (_kind)
@@ -80,7 +108,7 @@ internal sealed class HookList
                     if (log == null)
                         throw;
                     log.Exception(e, current!, HookName);
-                    i++;
+                    _at++;
                 }
             }
         }
@@ -119,6 +147,28 @@ internal sealed class HookList
                 hi = mid;
         }
         _items.Insert(lo, c);
+    }
+
+    /// <summary>Where a component goes in creation order; holes left by a walk are stepped over.</summary>
+    private int PlaceOf(Component c)
+    {
+        if (_hasHoles)
+        {
+            for (int i = _items.Count - 1; i >= 0; i--)
+                if (_items[i] is { } x && x.Id < c.Id)
+                    return i + 1;
+            return 0;
+        }
+        int lo = 0, hi = _items.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (_items[mid]!.Id < c.Id)
+                lo = mid + 1;
+            else
+                hi = mid;
+        }
+        return lo;
     }
 
     private int IndexOf(Component c)

@@ -44,6 +44,8 @@ internal sealed class HookRegistry
             _firstFrame.Add(c);
         }
         var mask = c.Hooks;
+        // An activation starts with the frame hook on: a component pauses it again once it finds itself idle.
+        c.FrameHookPaused = false;
         if ((mask & HookMask.Frame) != 0) Frame.Add(c);
         if ((mask & HookMask.AfterFrame) != 0) AfterFrame.Add(c);
         if ((mask & HookMask.PhysicsStep) != 0) PhysicsStep.Add(c);

@@ -103,6 +103,79 @@ public class FrameLoopTests
         Assert.Equal(0, t.Scene.RootCount);
     }
 
+    /// <summary>Takes its frame hook out of the walk while it has no work.</summary>
+    private sealed class Sleeper : Component
+    {
+        public List<string> Journal = new();
+        public string Label = "s";
+        public int Work;
+
+        public void Give(int work)
+        {
+            Work += work;
+            ResumeFrameHook();
+        }
+
+        protected internal override void OnFrame()
+        {
+            if (Work == 0)
+            {
+                PauseFrameHook();
+                return;
+            }
+            Work--;
+            Journal.Add(Label);
+        }
+    }
+
+    private sealed class Waker : Component
+    {
+        public List<string> Journal = new();
+        public List<Sleeper> Targets = new();
+        private int _frames;
+
+        protected internal override void OnFrame()
+        {
+            Journal.Add("w");
+            if (++_frames == 3)
+                foreach (var s in Targets)
+                    s.Give(2);
+        }
+    }
+
+    // A paused hook put back mid-walk runs this frame only when its turn is still ahead, as if it had
+    // never left; the walk keeps creation order and the caller's place.
+    [Fact]
+    public void APausedFrameHookPutBackMidWalkRunsWhenItsTurnComesAndKeepsCreationOrder()
+    {
+        var journal = new List<string>();
+        using var t = new TestWorld();
+        Sleeper Sleeper(string label, int work) =>
+            new SceneObject(label).AddComponent<Sleeper>(s => { s.Journal = journal; s.Label = label; s.Work = work; });
+        var s0 = Sleeper("s0", 2);
+        var s1 = Sleeper("s1", 0);
+        var waker = new SceneObject("w").AddComponent<Waker>(w => w.Journal = journal);
+        var s2 = Sleeper("s2", 0);
+        waker.Targets.AddRange(new[] { s1, s2 });
+        var frames = new List<string>();
+        for (int i = 0; i < 6; i++)
+        {
+            journal.Clear();
+            t.Step();
+            frames.Add(string.Join(" ", journal));
+        }
+        // s0 pauses in the third frame before the waker runs, leaving a hole in the walk.
+        Assert.Equal(new[] { "s0 w", "s0 w", "w s2", "s1 w s2", "s1 w", "w" }, frames);
+
+        // An activation brings a paused hook back.
+        s1.Work = 1;
+        s1.SceneObject.SetActive(false);
+        s1.SceneObject.SetActive(true);
+        journal.Clear();
+        t.Step();
+        Assert.Equal(new[] { "s1", "w" }, journal);
+    }
+
     [Fact]
     public void ObjectsCreatedInactiveWaitForActivationBeforeTheirCreationHook()
     {
