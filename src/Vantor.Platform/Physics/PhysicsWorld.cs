@@ -76,6 +76,9 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
     /// <summary>Whether casts and overlaps report triggers unless told otherwise.</summary>
     public bool QueriesHitTriggers { get; set; } = true;
 
+    /// <summary>Whether small spheres meeting boxes skip the engine's manifold (tests compare both ways).</summary>
+    internal bool SphereBoxShortcut { get; set; } = true;
+
     /// <summary>Number of physics steps run so far.</summary>
     public long StepCount { get; private set; }
 
@@ -399,8 +402,54 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
         JVector normal = distance > 1e-6f ? d * (1f / distance) : JVector.UnitY;
         JVector onA = centreA + normal * a.Radius;
         JVector onB = centreB - normal * b.Radius;
-        _jitter.RegisterContact(a.ShapeId, b.ShapeId, bodyA, bodyB, onA, onB, normal);
+        AddContact(a, b, onA, onB, normal);
     }
+
+    /// <summary>
+    /// Registers the contact of a small sphere and a box as the engine's narrow phase would, with the same
+    /// overlap test, but without building a manifold: the points a small sphere offers around the normal all
+    /// fall within the manifold's merge distance, so the manifold is the overlap test's one point anyway.
+    /// Balls meet walls, floors and chain links far more often than anything else meets anything.
+    /// </summary>
+    private void TouchSphereBox(RigidBodyShape a, RigidBodyShape b)
+    {
+        if (b.ShapeId < a.ShapeId)
+            (a, b) = (b, a);
+        ref RigidBodyData dataA = ref a.RigidBody.Data;
+        ref RigidBodyData dataB = ref b.RigidBody.Data;
+        if (!dataA.IsActive && !dataB.IsActive)
+            return;
+        if (dataA.MotionType != MotionType.Dynamic && dataB.MotionType != MotionType.Dynamic)
+            return;
+        if (!NarrowPhase.MprEpa(a, b, dataA.Orientation, dataB.Orientation, dataA.Position, dataB.Position,
+                out JVector onA, out JVector onB, out JVector normal, out _))
+            return;
+        // The manifold holds its points relative to the first body and moves them back: the same rounding.
+        JVector origin = dataA.Position;
+        AddContact(a, b, (onA - origin) + origin, (onB - origin) + origin, normal);
+    }
+
+    /// <summary>
+    /// RegisterContact without its locks: it takes a read lock and locks the arbiter, whose hash code (it
+    /// sits in its bodies' hash sets) sends every lock down the monitor's slow path. The world steps on one
+    /// thread, so nothing else registers contacts meanwhile.
+    /// </summary>
+    private void AddContact(RigidBodyShape a, RigidBodyShape b, in JVector onA, in JVector onB, in JVector normal)
+    {
+        _jitter.GetOrCreateArbiter(a.ShapeId, b.ShapeId, a.RigidBody, b.RigidBody, out var arbiter);
+        ref ContactData data = ref arbiter.Handle.Data;
+        if (!_jitter.PersistentContactManifold)
+            data.UsageMask = 0;
+        data.ResetMode(ContactData.SolveMode.None);
+        data.AddContact(onA, onB, normal);
+    }
+
+    // Up to this radius the manifold's probes around the normal land within its merge distance (0.03)
+    // of each other on the sphere, so its manifold is one point.
+    private const float SmallSphereRadius = 1f;
+
+    private static bool IsSmallSphereAndBox(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
+        a is SphereShape { Radius: <= SmallSphereRadius } && b is BoxShape;
 
     /// <summary>Keeps triggers out of the solver and applies the layer collision matrix.</summary>
     private sealed class PairFilter : IBroadPhaseFilter
@@ -419,7 +468,10 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
                 return false;
             if (!_owner.Layers.Collide(a.SceneObject.Layer, b.SceneObject.Layer))
                 return false;
-            return true;
+            if (!_owner.SphereBoxShortcut || (!IsSmallSphereAndBox(proxyA, proxyB) && !IsSmallSphereAndBox(proxyB, proxyA)))
+                return true;
+            _owner.TouchSphereBox((RigidBodyShape)proxyA, (RigidBodyShape)proxyB);
+            return false;
         }
     }
 }

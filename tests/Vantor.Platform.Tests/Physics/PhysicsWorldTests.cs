@@ -111,6 +111,74 @@ public class PhysicsWorldTests
         Assert.InRange(closest, 2 * r - 0.06f, 2 * r + 0.3f);
     }
 
+    /// <summary>
+    /// Balls of each size the shortcut takes, and one just too large for it, on a turned floor, a tilted
+    /// dynamic block, a kinematic box and inside a box, run once with the world's sphere–box shortcut and once
+    /// with the engine's own test: the same poses to the bit and the same contact events.
+    /// </summary>
+    [Fact]
+    public void SphereBoxContactsMatchTheEnginesOwnTestExactly()
+    {
+        static (List<Vector3> Poses, List<string> Events) Run(bool shortcut)
+        {
+            using var f = new PhysicsFixture();
+            f.Physics.SphereBoxShortcut = shortcut;
+            var floor = f.Box("floor", new Vector3(0, -0.5f, 0), new Vector3(12, 1, 12));
+            floor.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.4f);
+            var block = f.Box("block", new Vector3(-2, 0.6f, 0), new Vector3(1.5f, 0.3f, 1.5f));
+            block.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(1, 0, 1)), 0.35f);
+            block.AddComponent<Rigidbody>();
+            var pusher = f.Box("pusher", new Vector3(2, 0.5f, 0), new Vector3(1, 1, 1));
+            pusher.AddComponent<Rigidbody>(rb => rb.IsKinematic = true);
+            f.Box("crate", new Vector3(0, 0.6f, 3), new Vector3(1.2f, 1.2f, 1.2f));
+            var objects = new List<SceneObject> { block, pusher };
+            float[] radii = [0.2f, 0.5f, 1f, 1.05f];
+            for (int i = 0; i < 12; i++)
+                objects.Add(f.Ball("ball", new Vector3(-2.6f + i % 4 * 0.4f, 1.6f + i / 4 * 0.9f, -0.3f + i % 3 * 0.3f), radii[i % 4]));
+            objects.Add(f.Ball("inside", new Vector3(0.3f, 0.9f, 3.2f), 0.2f));
+            objects.Add(f.Ball("beside", new Vector3(2.8f, 0.5f, 0.2f), 0.3f));
+            var log = objects[^1].AddComponent<ContactLog>();
+            // Kinematic on a static crate: neither moves the other, so the engine makes no contact of them.
+            var held = f.Ball("held", new Vector3(0, 1.35f, 2.8f), 0.3f);
+            held.GetComponent<Rigidbody>()!.IsKinematic = true;
+            var heldLog = held.AddComponent<ContactLog>();
+            for (int i = 0; i < 90; i++)
+            {
+                pusher.GetComponent<Rigidbody>()!.MovePosition(new Vector3(2 + i * 0.01f, 0.5f, 0));
+                f.Frames(1);
+            }
+            return (objects.ConvertAll(o => o.Transform.Position), [.. log.Events, .. heldLog.Events]);
+        }
+
+        var shortcut = Run(true);
+        var engine = Run(false);
+        Assert.Equal(engine.Poses, shortcut.Poses);
+        Assert.Equal(engine.Events, shortcut.Events);
+        Assert.Contains("hit pusher", engine.Events);
+        Assert.DoesNotContain("hit crate", engine.Events);
+    }
+
+    [Fact]
+    public void ABallDroppedOnATiltedBoxRollsDownItsSlopeAndNeverSinksIn()
+    {
+        using var f = new PhysicsFixture();
+        var slope = f.Box("slope", Vector3.Zero, new Vector3(8, 0.5f, 2));
+        slope.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.3f);
+        var ball = f.Ball("ball", new Vector3(0, 1.5f, 0), 0.3f);
+        var up = Vector3.Transform(Vector3.UnitY, slope.Transform.Rotation);
+        float lowest = float.MaxValue;
+        for (int i = 0; i < 60; i++)
+        {
+            f.Frames(1);
+            lowest = MathF.Min(lowest, Vector3.Dot(ball.Transform.Position, up));
+        }
+        Assert.True(ball.Transform.Position.X < -0.5f, "the ball did not roll down: " + ball.Transform.Position);
+        // Rolling, its centre is a radius above the top face (a quarter of a unit above the box's centre);
+        // landing, it sank in at most about one step of its fall.
+        Assert.InRange(Vector3.Dot(ball.Transform.Position, up), 0.25f + 0.3f - 0.02f, 0.25f + 0.3f + 0.02f);
+        Assert.True(lowest > 0.25f + 0.3f - 0.12f, "sank to " + lowest);
+    }
+
     public enum BallUnder { Solid, OnIgnoredLayer, ColliderSwitchedOff, Deactivated }
 
     [Theory]
