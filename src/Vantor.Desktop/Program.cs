@@ -19,7 +19,8 @@ internal static class Program
             return GenerateLevelCommand.Run(args[1..], Console.Out, Console.Error);
         if (args.Length > 0 && args[0] == CheckContentCommand.Name)
             return CheckContentCommand.Run(args[1..], Console.Out, Console.Error);
-        // The serialiser's start-up work, beside the boot rather than in the first frame.
+        // The physics engine and the serialiser's start-up work, beside the boot rather than in it.
+        var physicsEngine = Platform.Physics.PreparedPhysicsEngine.Start();
         new Thread(Core.Data.RecordJson.Prepare) { IsBackground = true, Name = "json warm-up" }.Start();
         using var signals = QuitSignals.Register();
         var options = ProgramOptions.Parse(args, out string? error, out bool helpShown);
@@ -33,7 +34,7 @@ internal static class Program
         }
         try
         {
-            return Run(options, signals, launch);
+            return Run(options, signals, launch, physicsEngine);
         }
         catch (StartupException e)
         {
@@ -42,7 +43,7 @@ internal static class Program
         }
     }
 
-    private static int Run(ProgramOptions options, QuitSignals signals, LaunchTimeline launch)
+    private static int Run(ProgramOptions options, QuitSignals signals, LaunchTimeline launch, Platform.Physics.PreparedPhysicsEngine physicsEngine)
     {
         ReplayFile? replay = null;
         if (options.Replay != null)
@@ -50,7 +51,7 @@ internal static class Program
             replay = ReplayFile.Read(options.Replay);
             options = PrepareReplay(options, replay);
         }
-        using var world = GameHost.CreateWorld(options);
+        using var world = GameHost.CreateWorld(options, physicsEngine: physicsEngine);
         using var scope = world.Enter();
         launch.Mark("world");
         // Problems the player must hear of (progress not saved) go to stderr as well as the log.

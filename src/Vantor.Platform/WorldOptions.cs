@@ -26,6 +26,9 @@ public sealed class WorldOptions
     /// <summary>The remote-configuration file (key to JSON value); null means "remote-config.json" in the data directory when present.</summary>
     public string? RemoteConfigPath { get; init; }
 
+    /// <summary>A physics engine made ahead while the program booted, for this world's physics to take; null: it makes its own.</summary>
+    public Physics.PreparedPhysicsEngine? PhysicsEngine { get; init; }
+
     /// <summary>Wall clock for file stamps; tests may pass a fixed one.</summary>
     public IClock? Clock { get; init; }
 }

@@ -7,7 +7,7 @@ namespace Vantor.Desktop.Hosting;
 /// <summary>Makes the world a run plays in: options, content, the first scene.</summary>
 internal static class GameHost
 {
-    public static World CreateWorld(ProgramOptions options, bool logToFile = true)
+    public static World CreateWorld(ProgramOptions options, bool logToFile = true, Platform.Physics.PreparedPhysicsEngine? physicsEngine = null)
     {
         string dataDir = PrepareDataDirectory(options.DataDir);
         var world = new World(new WorldOptions
@@ -17,6 +17,7 @@ internal static class GameHost
             ResourcesRoot = options.Content == null ? GameContent.ResourcesRoot : GameContent.ResourcesIn(options.Content),
             Seed = options.Seed,
             LogToFile = logToFile,
+            PhysicsEngine = physicsEngine,
         });
         Platform.UI.UISystem.Install(world);
         return world;

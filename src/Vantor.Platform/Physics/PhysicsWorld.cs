@@ -35,7 +35,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
     public PhysicsWorld(World world)
     {
         World = world;
-        _jitter = new JWorld();
+        _jitter = world.Options.PhysicsEngine?.Take() ?? new JWorld();
         _jitter.Gravity = new JVector(0, -9.81f, 0);
         _jitter.SolveMode = SolveMode.Deterministic;
         _jitter.BroadPhaseFilter = new PairFilter(this);
