@@ -188,8 +188,11 @@ internal sealed unsafe partial class GameRenderer
         for (int i = 0; i < texts.Count; i++)
         {
             var w = texts[i];
-            if (string.IsNullOrEmpty(w.Text))
+            // The characters, not Text: a figure written in place is drawn without being made a string.
+            var chars = w.Chars;
+            if (chars.IsEmpty)
                 continue;
+            byte* utf8 = Utf8(chars);
             var t = w.Transform;
             Quaternion rot = t.Rotation;
             if (w.Billboard)
@@ -198,7 +201,7 @@ internal sealed unsafe partial class GameRenderer
                 rot = cam != null ? cam.Transform.Rotation : Vantor.Platform.MathUtil.LookRotation(t.Position - cameraPos, Vector3.UnitY);
             }
             float fontPx = FontSet.BaseSize;
-            var size = _fonts.Measure(w.Text, fontPx, w.Bold);
+            var size = MeasureTextEx(_fonts.Get(w.Bold), (sbyte*)utf8, fontPx, FontSet.Spacing(fontPx));
             float k = w.Size / fontPx;
             float ax = w.Alignment switch { TextAlignment.Left => 0f, TextAlignment.Right => size.X, _ => size.X / 2 };
             // Glyphs are laid out in pixels with y down: centre the line on the anchor, flip y, then place it.
@@ -209,11 +212,28 @@ internal sealed unsafe partial class GameRenderer
                     * Mirror;
             Rlgl.PushMatrix();
             Rlgl.MultMatrixf(Matrix4x4.Transpose(m));
-            DrawTextEx(_fonts.Get(w.Bold), w.Text, Vector2.Zero, fontPx, FontSet.Spacing(fontPx), ToRaylib(w.Color));
+            DrawTextEx(_fonts.Get(w.Bold), (sbyte*)utf8, Vector2.Zero, fontPx, FontSet.Spacing(fontPx), ToRaylib(w.Color));
             Rlgl.DrawRenderBatchActive();
             Rlgl.PopMatrix();
         }
         Rlgl.EnableBackfaceCulling();
+    }
+
+    // A world text as nul-terminated UTF-8 in one native buffer kept for the renderer's life.
+    private byte* _utf8;
+    private int _utf8Size;
+
+    private byte* Utf8(ReadOnlySpan<char> chars)
+    {
+        int needed = System.Text.Encoding.UTF8.GetMaxByteCount(chars.Length) + 1;
+        if (needed > _utf8Size)
+        {
+            _utf8Size = Math.Max(needed, 256);
+            _utf8 = (byte*)System.Runtime.InteropServices.NativeMemory.Realloc(_utf8, (nuint)_utf8Size);
+        }
+        int n = System.Text.Encoding.UTF8.GetBytes(chars, new Span<byte>(_utf8, _utf8Size - 1));
+        _utf8[n] = 0;
+        return _utf8;
     }
 
     private void DrawWorldCanvases()

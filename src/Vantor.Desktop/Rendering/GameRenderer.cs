@@ -162,6 +162,8 @@ internal sealed unsafe partial class GameRenderer : IFrameSystem, IDisposable
         UnloadMaterial(_material);   // also unloads the shader
         _meshes.Dispose();
         _fonts.Dispose();
+        System.Runtime.InteropServices.NativeMemory.Free(_utf8);
+        _utf8 = null;
         UnloadRenderTexture(Target);
     }
 }

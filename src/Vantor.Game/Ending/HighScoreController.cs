@@ -97,7 +97,17 @@ public sealed class HighScoreController : Component
         if (HighScoreText == null || best == _shownBest)
             return;
         _shownBest = best;
-        HighScoreText.Text = GetPrettyHighScoreValue(best) + "M";
+        // As GetPrettyHighScoreValue(best) + "M", in the label's own characters: the best grows platform by platform in the run-out.
+        Span<char> text = stackalloc char[32];
+        if ((best * 10f).TryFormat(text, out int n, "F1", CultureInfo.InvariantCulture) && n < text.Length)
+        {
+            text[n] = 'M';
+            HighScoreText.SetChars(text[..(n + 1)]);
+        }
+        else
+        {
+            HighScoreText.Text = GetPrettyHighScoreValue(best) + "M";
+        }
     }
 
     // A best kept from a longer run-out than this level's marks its last platform.

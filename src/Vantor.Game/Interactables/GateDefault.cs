@@ -202,13 +202,12 @@ public class GateDefault : Gate
     protected virtual void UpdateGateElements()
     {
         var entry = m_Preset?.GetTypeParameters(m_GateType);
-        var labels = GateLabels.Of(World);
         if (m_TypeText != null)
             m_TypeText.Text = entry?.m_Title ?? "";
         if (m_IncreaseMultiplierText != null)
-            m_IncreaseMultiplierText.Text = labels.Plain(m_IncreaseMultiplier);
+            GateLabels.ShowPlain(m_IncreaseMultiplierText, m_IncreaseMultiplier);
         if (m_ValueText != null)
-            m_ValueText.Text = labels.Signed(m_Value * (entry?.m_IndicatorMultiplier ?? 1f), GetOperation().Length > 0);
+            GateLabels.ShowSigned(m_ValueText, m_Value * (entry?.m_IndicatorMultiplier ?? 1f), GetOperation().Length > 0);
         ApplyTints(_flashLeft > 0f ? 0.55f : 0f);
     }
 

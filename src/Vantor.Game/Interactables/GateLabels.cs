@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vantor.Platform.Rendering;
 
 namespace Vantor.Game;
 
@@ -31,6 +32,57 @@ public sealed class GateLabels
         if (!_whole.TryGetValue(n, out var text))
             _whole[n] = text = n.ToString(CultureInfo.InvariantCulture);
         return text;
+    }
+
+    /// <summary>
+    /// Shows on a label what <see cref="Signed"/> reads, written into the label's own characters: a gate's
+    /// value takes a new figure with nearly every hit, and no table of strings holds them all.
+    /// </summary>
+    public static void ShowSigned(WorldText label, float value, bool plus) => Show(label, plus ? "+" : "", Round(value), "");
+
+    /// <summary>Shows <see cref="Plain"/>'s figure on a label, as <see cref="ShowSigned"/> does.</summary>
+    public static void ShowPlain(WorldText label, float value) => Show(label, "", Round(value), "");
+
+    /// <summary>Shows <see cref="Whole"/>'s number on a label between a prefix and a postfix, as <see cref="ShowSigned"/> does.</summary>
+    public static void ShowWhole(WorldText label, float value, string prefix = "", string postfix = "")
+    {
+        int n = float.IsFinite(value) ? (int)MathF.Round(value) : 0;
+        Span<char> text = stackalloc char[64];
+        if (prefix.Length + postfix.Length + 11 > text.Length)
+        {
+            label.Text = prefix + n.ToString(CultureInfo.InvariantCulture) + postfix;
+            return;
+        }
+        prefix.CopyTo(text);
+        n.TryFormat(text[prefix.Length..], out int written, default, CultureInfo.InvariantCulture);
+        int end = prefix.Length + written;
+        postfix.CopyTo(text[end..]);
+        label.SetChars(text[..(end + postfix.Length)]);
+    }
+
+    private static void Show(WorldText label, string prefix, double rounded, string postfix)
+    {
+        Span<char> text = stackalloc char[64];
+        int at = prefix.Length;
+        bool fits = at + postfix.Length < text.Length;
+        if (fits)
+        {
+            prefix.CopyTo(text);
+            if (rounded == 0d)
+                text[at++] = '0';
+            else if (rounded.TryFormat(text[at..^postfix.Length], out int written, Math.Abs(rounded) >= 1000 ? "0" : "0.###", CultureInfo.InvariantCulture))
+                at += written;
+            else
+                fits = false;
+        }
+        if (!fits)
+        {
+            // Only a figure of dozens of digits.
+            label.Text = prefix + Format(rounded) + postfix;
+            return;
+        }
+        postfix.CopyTo(text[at..]);
+        label.SetChars(text[..(at + postfix.Length)]);
     }
 
     private static string Get(Dictionary<long, string> cache, float value, string prefix)

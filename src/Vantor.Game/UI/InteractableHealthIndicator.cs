@@ -23,7 +23,7 @@ public sealed class InteractableHealthIndicator : Component
     {
         var module = interactable?.m_ModuleDamageable ?? interactable?.GetComponentInChildren<ModuleDamageable>();
         if (module != null && m_TxtValue != null)
-            m_TxtValue.Text = m_PretFix + GateLabels.Of(World).Whole(module.m_Health) + m_PostFix;
+            GateLabels.ShowWhole(m_TxtValue, module.m_Health, m_PretFix, m_PostFix);
     }
 
     protected override void OnFrame()
@@ -38,7 +38,7 @@ public sealed class InteractableHealthIndicator : Component
                 return;
             m_CurrentValue = module.m_Health;
             if (m_TxtValue != null)
-                m_TxtValue.Text = m_PretFix + GateLabels.Of(World).Whole(m_CurrentValue) + m_PostFix;
+                GateLabels.ShowWhole(m_TxtValue, m_CurrentValue, m_PretFix, m_PostFix);
             runnerStarted = true;
             return;
         }
@@ -46,6 +46,6 @@ public sealed class InteractableHealthIndicator : Component
             return;
         m_CurrentValue += (module.m_Health - m_CurrentValue) * Math.Clamp(World.Time.DeltaTime * m_LerpSpeed, 0f, 1f);
         if (m_TxtValue != null)
-            m_TxtValue.Text = GateLabels.Of(World).Whole(m_CurrentValue);
+            GateLabels.ShowWhole(m_TxtValue, m_CurrentValue);
     }
 }

@@ -146,8 +146,16 @@ public sealed class GateTests : IDisposable
     [InlineData(-0.5f, "-0.5")]
     [InlineData(2.4e-7f, "0")]
     [InlineData(1e9f, "1000000000")]
-    public void GateFiguresHaveThreeSignificantDigitsAndNoExponent(float value, string shown) =>
+    public void GateFiguresHaveThreeSignificantDigitsAndNoExponent(float value, string shown)
+    {
         Assert.Equal(shown, GateLabels.Format(value));
+        // Written into a label's own characters, as a gate shows its value, the figure reads the same.
+        var label = new WorldText();
+        GateLabels.ShowSigned(label, value, plus: true);
+        Assert.Equal("+" + shown, label.Text);
+        GateLabels.ShowPlain(label, value);
+        Assert.Equal(shown, label.Text);
+    }
 
     [Fact]
     public void PassingOneOfTwoRelatedGatesClosesTheOtherAndAGateIgnoresAColliderThatPassedIt()
