@@ -53,6 +53,23 @@ public sealed class RunnerLevelTests : IDisposable
         Assert.Empty(_w.Problems());
     }
 
+    // The bullets' pool is made anew with each load of the level, its copies' bodies prepared at once:
+    // those never fired must not stay in the physics world when the level goes.
+    [Fact]
+    public void ReplayingTheRunnerLevelLeavesNoBodiesBehind()
+    {
+        var engine = Vantor.Platform.Physics.PhysicsWorld.Get(_w.World).Engine;
+        var bodies = new List<int>();
+        for (int play = 0; play < 3; play++)
+        {
+            OpenAndPlay("LevelRun");
+            Step(200);
+            bodies.Add(engine.RigidBodies.Count);
+        }
+        Assert.InRange(bodies[2] - bodies[1], -8, 8);
+        Assert.Empty(_w.Problems());
+    }
+
     [Fact]
     public void BulletsHitAndBreakTheTargetsAhead()
     {
