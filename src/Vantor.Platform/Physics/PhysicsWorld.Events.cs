@@ -106,6 +106,14 @@ public sealed partial class PhysicsWorld
     private readonly List<JBoundingBox> _movingBoxes = new();
     // The box around all of them: most still triggers lie along the road far from any, and one test says so.
     private JBoundingBox _movingBounds;
+    // Many of them (a ball run) are sorted by their near end along the road (z), once a step and only when a
+    // trigger needs it, so a still trigger looks only at those that reach its stretch.
+    private const int SortedFrom = 8;
+    private float[] _movingStarts = new float[16];
+    private JBoundingBox[] _movingByStart = new JBoundingBox[16];
+    private bool _movingSorted;
+    // The longest of them along z: a box touching a trigger starts no further than this before it.
+    private double _movingReach;
 
     /// <summary>The bounds of every shape that moved with a rigid body this step, for the still triggers' first test.</summary>
     private void GatherMovingBoxes()
@@ -128,16 +136,63 @@ public sealed partial class PhysicsWorld
                 }
         }
         _movingBounds = bounds;
+        _movingSorted = false;
     }
 
     private bool NearMoving(in JBoundingBox box)
     {
-        if (_movingBoxes.Count == 0 || !Touching(_movingBounds, box))
+        var boxes = _movingBoxes;
+        int n = boxes.Count;
+        if (n == 0 || !Touching(_movingBounds, box))
             return false;
-        for (int i = 0; i < _movingBoxes.Count; i++)
-            if (Touching(_movingBoxes[i], box))
+        if (n < SortedFrom)
+        {
+            for (int i = 0; i < n; i++)
+                if (Touching(boxes[i], box))
+                    return true;
+            return false;
+        }
+        if (!_movingSorted)
+            SortMovingBoxes();
+        var starts = _movingStarts;
+        // In doubles, with a little slack, so no rounding skips a box; a NaN start scans them all.
+        double from = box.Min.Z - _movingReach - 1e-3;
+        int lo = 0, hi = n;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (((double)starts[mid]).CompareTo(from) < 0)
+                lo = mid + 1;
+            else
+                hi = mid;
+        }
+        var sorted = _movingByStart;
+        for (int i = lo; i < n && !(starts[i] > box.Max.Z); i++)
+            if (Touching(sorted[i], box))
                 return true;
         return false;
+    }
+
+    private void SortMovingBoxes()
+    {
+        int n = _movingBoxes.Count;
+        if (_movingStarts.Length < n)
+        {
+            _movingStarts = new float[Math.Max(n, _movingStarts.Length * 2)];
+            _movingByStart = new JBoundingBox[_movingStarts.Length];
+        }
+        double reach = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var b = _movingBoxes[i];
+            _movingStarts[i] = b.Min.Z;
+            _movingByStart[i] = b;
+            reach = Math.Max(reach, (double)b.Max.Z - b.Min.Z);
+        }
+        _movingReach = reach;
+        // Keys of a primitive type: the runtime's own sort, NaN first as CompareTo orders it.
+        Array.Sort(_movingStarts, _movingByStart, 0, n);
+        _movingSorted = true;
     }
 
     private static bool Touching(in JBoundingBox m, in JBoundingBox box) =>

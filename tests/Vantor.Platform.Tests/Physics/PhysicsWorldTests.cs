@@ -795,6 +795,31 @@ public class BodyReuseTests
         Assert.InRange(ball.Transform.Position.Y, 0.45f, 0.55f);
     }
 
+    // A still trigger asks only the moving shapes that reach its stretch of the road: a long bar starting
+    // well before it must still be found among many moving balls.
+    [Fact]
+    public void AStillTriggerMeetsALongMovingBarAmongManyMovingBalls()
+    {
+        using var f = new PhysicsFixture();
+        var log = f.Box("zone", new Vector3(0, 5, 40), new Vector3(2, 2, 2), trigger: true).AddComponent<ContactLog>();
+        for (int i = 0; i < 12; i++)
+        {
+            var rb = f.Ball("ball " + i, new Vector3(10, 5, i * 6f)).GetComponent<Rigidbody>()!;
+            rb.UseGravity = false;
+            rb.Velocity = new Vector3(0, 0, 1);
+        }
+        var bar = f.Box("bar", new Vector3(0, 5, 10), new Vector3(0.5f, 0.5f, 40f));
+        bar.AddComponent<Rigidbody>(rb => { rb.IsKinematic = true; rb.UseGravity = false; });
+        f.Frames(2);
+        Assert.Empty(log.Events);
+
+        bar.Transform.Position = new Vector3(0, 5, 22);
+        f.Frames(2);
+        bar.Transform.Position = new Vector3(0, 5, 10);
+        f.Frames(2);
+        Assert.Equal(new[] { "enter bar", "exit bar" }, log.Events);
+    }
+
     // A body moved and turned in one frame is put to the new pose in one go: casts and a still trigger
     // find its turned shape where it now is, and nothing where it was.
     [Theory]
