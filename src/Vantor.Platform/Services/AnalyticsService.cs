@@ -17,8 +17,14 @@ public sealed class AnalyticsService : IFrameSystem, IDisposable
     /// <summary>Real seconds between two writes of the buffered reports.</summary>
     public const double FlushInterval = 3.0;
 
+    /// <summary>
+    /// Bytes of reports buffered before they are written without waiting for the interval: a ball run's
+    /// payout makes hundreds in one frame, which grew the buffer anew each time a run paid more balls.
+    /// </summary>
+    public const int PendingRoom = 32 * 1024;
+
     private readonly World _world;
-    private readonly MemoryStream _pending = new();
+    private readonly MemoryStream _pending = new(PendingRoom);
     private readonly Utf8JsonWriter _writer;
     private string? _path;
     private FileStream? _file;
@@ -105,6 +111,9 @@ public sealed class AnalyticsService : IFrameSystem, IDisposable
         _writer.Flush();
         _pending.WriteByte((byte)'\n');
         ReportCount++;
+        // A report is far smaller than the room left; a failing file keeps them for the interval's retry.
+        if (_pending.Length > PendingRoom - 2048 && !_writeFailed)
+            Flush();
     }
 
     /// <summary>Writes the buffered reports when the interval has passed (called once per frame).</summary>

@@ -50,6 +50,21 @@ public sealed class AnalyticsServiceTests : IDisposable
     }
 
     [Fact]
+    public void ABurstOfReportsBeyondTheBufferIsWrittenAsItFillsInOrder()
+    {
+        using var world = NewWorld();
+        var analytics = AnalyticsService.Of(world);
+        // A payout of a thousand balls in one frame.
+        for (int i = 0; i < 1000; i++)
+            analytics.Transaction("ingame_coin", 1, 5, i, null);
+
+        Assert.True(new FileInfo(FilePath).Length > 0);
+        analytics.Flush();
+        var balances = File.ReadAllLines(FilePath).Select(l => int.Parse(l.Split("\"balance\":")[1].Split(',')[0], System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(Enumerable.Range(0, 1000), balances);
+    }
+
+    [Fact]
     public void ReportsThatCouldNotBeWrittenAreKeptAndWrittenOnceTheFileCanBeMadeAgain()
     {
         using var world = NewWorld();
