@@ -17,9 +17,21 @@ public sealed partial class PhysicsWorld
     // Solid colliders whose shape is a sphere on its body's centre, each holding its index here; parked ones are left out.
     private readonly List<Collider> _spheres = new();
     private SphereEntry[] _sphereEntries = new SphereEntry[64];
-    // Open-addressed table of grid cells: the cell's key and the first entry in it (entries chain by Next).
-    private long[] _cellKeys = new long[128];
-    private int[] _cellFirst = new int[128];
+    // The spheres' cell keys in sorted order, and beside each the sphere's entry.
+    private long[] _cellKeys = new long[64];
+    private int[] _cellOrder = new int[64];
+    // Per neighbouring row of cells, where the last sphere's run in it began.
+    private readonly int[] _rowCursors = new int[9];
+
+    // What the walk reads of each sphere, in the sorted order, so that it reads it in sequence.
+    private SortedSphere[] _sortedSpheres = new SortedSphere[64];
+
+    private struct SortedSphere
+    {
+        public JVector Centre;
+        public float Radius;
+        public bool Awake;
+    }
 
     private struct SphereEntry
     {
@@ -27,7 +39,6 @@ public sealed partial class PhysicsWorld
         public SphereShape Shape;
         public JVector Centre;
         public float Radius;
-        public int Next;
         public bool Awake;
     }
 
@@ -69,34 +80,51 @@ public sealed partial class PhysicsWorld
     private void TouchSpherePairs(int n, float largest)
     {
         // Touching centres are less than two of the largest radii apart: in the same or a neighbouring cell.
-        float cell = 2f * largest;
-        float inverse = 1f / cell;
-        FillCells(n, inverse);
-        var entries = _sphereEntries;
-        for (int i = 0; i < n; i++)
+        float inverse = 1f / (2f * largest);
+        SortByCell(n, inverse);
+        var keys = _cellKeys;
+        var order = _cellOrder;
+        // The cells are in key order, z fastest: a sphere's three neighbouring cells along z are one run of
+        // the sorted spheres, found for each of its nine rows by a cursor that only moves on as the spheres do.
+        var cursors = _rowCursors;
+        Array.Clear(cursors);
+        var sorted = _sortedSpheres;
+        for (int s = 0; s < n; s++)
         {
-            ref var e = ref entries[i];
-            if (!e.Awake)
+            if (!sorted[s].Awake)
                 continue;
-            var (cx, cy, cz) = CellOf(e.Centre, inverse);
-            for (int dx = -1; dx <= 1; dx++)
-                for (int dy = -1; dy <= 1; dy++)
-                    for (int dz = -1; dz <= 1; dz++)
-                        for (int j = FirstIn(Key(cx + dx, cy + dy, cz + dz)); j >= 0; j = entries[j].Next)
-                        {
-                            // Two awake spheres meet from both sides: take the pair from the first.
-                            if (j == i || (j < i && entries[j].Awake))
-                                continue;
-                            ref var o = ref entries[j];
-                            float reach = e.Radius + o.Radius;
-                            if ((o.Centre - e.Centre).LengthSquared() >= reach * reach)
-                                continue;
-                            if (ReferenceEquals(e.Shape.RigidBody, o.Shape.RigidBody)
-                                || !Layers.Collide(e.Collider.SceneObject.Layer, o.Collider.SceneObject.Layer))
-                                continue;
-                            TouchSpheres(e.Shape, o.Shape);
-                        }
+            long key = keys[s];
+            for (int row = 0; row < 9; row++)
+            {
+                long low = key + RowOffset(row) - 1, high = low + 2;
+                int at = cursors[row];
+                while (at < n && keys[at] < low)
+                    at++;
+                cursors[row] = at;
+                for (; at < n && keys[at] <= high; at++)
+                {
+                    // Two awake spheres meet from both sides: take the pair from the first.
+                    if (at == s || (at < s && sorted[at].Awake))
+                        continue;
+                    float reach = sorted[s].Radius + sorted[at].Radius;
+                    if ((sorted[at].Centre - sorted[s].Centre).LengthSquared() < reach * reach)
+                        TouchIfAllowed(order[s], order[at]);
+                }
+            }
         }
+    }
+
+    // The key offset of neighbouring row (dx, dy) with rows numbered 0 to 8.
+    private static long RowOffset(int row) => ((long)(row / 3 - 1) << 42) + ((long)(row % 3 - 1) << 21);
+
+    private void TouchIfAllowed(int i, int j)
+    {
+        ref var e = ref _sphereEntries[i];
+        ref var o = ref _sphereEntries[j];
+        if (ReferenceEquals(e.Shape.RigidBody, o.Shape.RigidBody)
+            || !Layers.Collide(e.Collider.SceneObject.Layer, o.Collider.SceneObject.Layer))
+            return;
+        TouchSpheres(e.Shape, o.Shape);
     }
 
     private int GatherSpheres(out float largest)
@@ -121,42 +149,29 @@ public sealed partial class PhysicsWorld
         return n;
     }
 
-    private void FillCells(int n, float inverse)
+    /// <summary>The spheres' indices in the order of their cells' keys, beside the keys.</summary>
+    private void SortByCell(int n, float inverse)
     {
-        int size = _cellKeys.Length;
-        if (size < 2 * n)
+        if (_cellKeys.Length < n)
         {
-            while (size < 2 * n)
-                size *= 2;
-            _cellKeys = new long[size];
-            _cellFirst = new int[size];
+            _cellKeys = new long[_sphereEntries.Length];
+            _cellOrder = new int[_sphereEntries.Length];
         }
-        Array.Fill(_cellFirst, -1);
-        int mask = size - 1;
         for (int i = 0; i < n; i++)
         {
-            ref var e = ref _sphereEntries[i];
-            var (x, y, z) = CellOf(e.Centre, inverse);
-            long key = Key(x, y, z);
-            int at = Slot(key, mask);
-            while (_cellFirst[at] >= 0 && _cellKeys[at] != key)
-                at = (at + 1) & mask;
-            _cellKeys[at] = key;
-            e.Next = _cellFirst[at];
-            _cellFirst[at] = i;
+            var (x, y, z) = CellOf(_sphereEntries[i].Centre, inverse);
+            _cellKeys[i] = Key(x, y, z);
+            _cellOrder[i] = i;
+        }
+        Array.Sort(_cellKeys, _cellOrder, 0, n);
+        if (_sortedSpheres.Length < n)
+            _sortedSpheres = new SortedSphere[_sphereEntries.Length];
+        for (int s = 0; s < n; s++)
+        {
+            ref var e = ref _sphereEntries[_cellOrder[s]];
+            _sortedSpheres[s] = new SortedSphere { Centre = e.Centre, Radius = e.Radius, Awake = e.Awake };
         }
     }
-
-    private int FirstIn(long key)
-    {
-        int mask = _cellKeys.Length - 1;
-        for (int at = Slot(key, mask); _cellFirst[at] >= 0; at = (at + 1) & mask)
-            if (_cellKeys[at] == key)
-                return _cellFirst[at];
-        return -1;
-    }
-
-    private static int Slot(long key, int mask) => (int)((ulong)(key * unchecked((long)0x9E3779B97F4A7C15)) >> 40) & mask;
 
     // Cells far outside any level (parked bodies are not gathered) are clamped, which only merges cells.
     private static (int, int, int) CellOf(in JVector p, float inverse) =>
@@ -164,6 +179,9 @@ public sealed partial class PhysicsWorld
 
     private static int Coordinate(float v) => (int)MathF.Floor(Math.Clamp(v, -1_000_000f, 1_000_000f));
 
+    // Coordinates moved to 21 unsigned bits, a neighbour's too, so a neighbour's key is the key plus an offset.
+    private const int CoordinateBias = 1 << 20;
+
     private static long Key(int x, int y, int z) =>
-        ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (long)(z & 0x1FFFFF);
+        ((long)(x + CoordinateBias) << 42) | ((long)(y + CoordinateBias) << 21) | (long)(z + CoordinateBias);
 }

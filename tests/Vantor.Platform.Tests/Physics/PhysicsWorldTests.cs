@@ -88,6 +88,52 @@ public class PhysicsWorldTests
         Assert.InRange(closest, lower + upper - 0.12f, lower + upper + 0.01f);
     }
 
+    /// <summary>
+    /// Two floating balls just touching, the second in each of the 26 directions of the first's neighbouring
+    /// cells (cells are two radii wide), the first near its cell's corner so the second lies across the border.
+    /// Two awake balls may be found from either side; an awake ball meeting a sleeping one only from its own.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void FloatingBallsTouchingInEveryDirectionAcrossCellBordersCollide(bool secondAsleep)
+    {
+        using var f = new PhysicsFixture();
+        const float r = 0.2f;
+        var pairs = new List<(Vector3 First, SceneObject Second, Vector3 Direction)>();
+        int k = 0;
+        for (int dx = -1; dx <= 1; dx++)
+            for (int dy = -1; dy <= 1; dy++)
+                for (int dz = -1; dz <= 1; dz++)
+                {
+                    if (dx == 0 && dy == 0 && dz == 0)
+                        continue;
+                    var direction = Vector3.Normalize(new Vector3(dx, dy, dz));
+                    // Corner of the cell the direction points out of, a hair inside it.
+                    var corner = new Vector3(dx > 0 ? 0.39f : 0.01f, dy > 0 ? 0.39f : 0.01f, dz > 0 ? 0.39f : 0.01f);
+                    var at = new Vector3(k++ * 4f, 0, 0) + corner;
+                    var second = f.Ball("second", at + direction * (2 * r - 0.02f), r);
+                    second.GetComponent<Rigidbody>()!.UseGravity = false;
+                    pairs.Add((at, second, direction));
+                }
+        if (secondAsleep)
+        {
+            f.Frames(150);
+            Assert.All(pairs, p => Assert.True(p.Second.GetComponent<Rigidbody>()!.IsSleeping));
+        }
+        var logs = new List<ContactLog>();
+        foreach (var (at, _, _) in pairs)
+        {
+            var first = f.Ball("first", at, r);
+            first.GetComponent<Rigidbody>()!.UseGravity = false;
+            logs.Add(first.AddComponent<ContactLog>());
+        }
+        // A body taken from the spares wakes at the step after it is placed; give it one more.
+        f.Frames(4);
+        for (int i = 0; i < pairs.Count; i++)
+            Assert.True(logs[i].Count("hit second") == 1, "no contact toward " + pairs[i].Direction);
+    }
+
     [Fact]
     public void BallsPouredIntoAPenPileUpWithoutSinkingIntoEachOther()
     {
