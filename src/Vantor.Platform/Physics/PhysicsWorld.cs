@@ -137,9 +137,49 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
             var link = rb.Link!;
             if (rb.IsKinematic || !link.Body.IsActive)
                 continue;
+            if (!Finite(link.Body))
+            {
+                PutBack(link);
+                continue;
+            }
             link.Follow.SetPositionAndRotation(link.Body.Position, link.Body.Orientation);
             link.SyncedVersion = link.Follow.Version;
         }
+    }
+
+    private static bool Finite(RigidBody body)
+    {
+        ref var d = ref body.Data;
+        return float.IsFinite(d.Position.X + d.Position.Y + d.Position.Z)
+            && float.IsFinite(d.Velocity.X + d.Velocity.Y + d.Velocity.Z)
+            && float.IsFinite(d.AngularVelocity.X + d.AngularVelocity.Y + d.AngularVelocity.Z)
+            && float.IsFinite(d.Orientation.X + d.Orientation.Y + d.Orientation.Z + d.Orientation.W);
+    }
+
+    private readonly List<Arbiter> _lostContacts = new();
+    private int _putBack;
+
+    /// <summary>
+    /// A body the step left without a number for its pose or motion (balls pressed deep into one another can
+    /// do it) goes back to the pose its transform still holds, at rest and without contacts. Left as it was,
+    /// its box would spoil the broad phase around it, and triggers there would stop meeting what moves.
+    /// </summary>
+    private void PutBack(BodyLink link)
+    {
+        var body = link.Body;
+        _lostContacts.Clear();
+        foreach (var arbiter in body.Contacts)
+            _lostContacts.Add(arbiter);
+        foreach (var arbiter in _lostContacts)
+            _jitter.Remove(arbiter);
+        _lostContacts.Clear();
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        body.Data.Orientation = link.Follow.Rotation;
+        body.Position = link.Shared ? link.Follow.Position : link.Follow.TransformPoint(link.Colliders[0].Center);
+        body.Orientation = link.Follow.Rotation;
+        if (_putBack++ == 0)
+            World.Log.Warning("[Physics] '" + link.Follow.SceneObject.Name + "' lost its motion to a numeric fault in a step and was put back at rest where it was; later ones are not reported.");
     }
 
     internal void Register(Collider c)

@@ -889,4 +889,34 @@ public class BodyReuseTests
         Assert.Equal("bar", hit.Collider!.Name);
         Assert.Equal(kinematic ? 1 : 0, f.World.Scenes.FindFirstActive<ContactLog>()!.Count("enter bar"));
     }
+    [Fact]
+    public void ABodyWhoseMotionTurnsToNaNIsPutBackAndTriggersStillMeetWhatMoves()
+    {
+        // A pile of balls pressed into one another once left a few with no number for a position; the broad
+        // phase then lost every box near them and the finish line never saw the runner arrive.
+        using var f = new PhysicsFixture();
+        var line = f.Box("line", new Vector3(0, 1, 20), new Vector3(6, 2, 2), trigger: true);
+        var log = line.AddComponent<ContactLog>();
+        var balls = Enumerable.Range(0, 6).Select(i => f.Ball("ball " + i, new Vector3(i * 1.5f, 1, 17), 0.3f)).ToArray();
+        foreach (var b in balls)
+            b.GetComponent<Rigidbody>()!.UseGravity = false;
+        var runner = f.Box("runner", new Vector3(0, 1, 0), new Vector3(1, 2, 1));
+        runner.AddComponent<Rigidbody>(r => r.IsKinematic = true);
+        f.Frames(2);
+        var lost = balls[2];
+        var before = lost.Transform.Position;
+        lost.GetComponent<Rigidbody>()!.Velocity = new Vector3(float.NaN, 1f, 0f);
+        f.Frames(2);
+        for (int i = 0; i < 40; i++)
+        {
+            runner.Transform.Position += new Vector3(0, 0, 0.5f);
+            f.Frames(1);
+        }
+
+        Assert.Equal(1, log.Count("enter runner"));
+        Assert.Equal(before, lost.Transform.Position);
+        Assert.Equal(Vector3.Zero, lost.GetComponent<Rigidbody>()!.Velocity);
+        Assert.All(balls, b => Assert.True(float.IsFinite(b.Transform.Position.X + b.Transform.Position.Y + b.Transform.Position.Z), b.Name));
+        Assert.Single(f.World.Log.Recent, m => m.Kind == Vantor.Platform.Services.LogKind.Warning && m.Text.Contains("'ball 2'", StringComparison.Ordinal));
+    }
 }
