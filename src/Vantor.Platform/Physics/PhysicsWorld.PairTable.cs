@@ -10,7 +10,7 @@ public sealed partial class PhysicsWorld
 {
     // Jitter keeps its table of near pairs at 16384 slots or more and walks every slot each step: with a
     // few dozen pairs that walk is most of a step. A smaller table is walked in a few hundred nanoseconds.
-    private const int PairSlotsFloor = 1024;
+    private const int PairSlotsFloor = 256;
     // Jitter grows its table past half full and, above 16384 slots, shrinks it below an eighth full, each
     // time into a new array. The world resizes it first, between steps, into tables it keeps: slots are kept
     // between 2.5 and 7 per pair, so only a step that changes the pairs by a fifth leaves it to Jitter.
