@@ -21,6 +21,8 @@ if (args.Length > 0 && args[0] == "ballrun-frames")
     return Vantor.Bench.BallRunFrames.Run();
 if (args.Length > 0 && args[0] == "launch")
     return Vantor.Bench.LaunchTime.Run(args[1..]);
+if (args.Length > 0 && args[0] == "pose-digest")
+    return Vantor.Bench.PoseDigest.Run(args[1..]);
 if (args.Length > 0 && args[0] == "boot-alloc")
     return Vantor.Bench.BootAllocation.Run();
 BenchmarkSwitcher.FromAssembly(typeof(Vantor.Bench.PhysicsBenchmarks).Assembly).Run(args);
