@@ -430,7 +430,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
         var bodyB = b.RigidBody;
         if (!bodyA.IsActive && !bodyB.IsActive)
             return;
-        if (bodyA.MotionType == MotionType.Static && bodyB.MotionType == MotionType.Static)
+        if (bodyA.MotionType != MotionType.Dynamic && bodyB.MotionType != MotionType.Dynamic)
             return;
         JVector centreA = bodyA.Position, centreB = bodyB.Position;
         JVector d = centreB - centreA;

@@ -134,6 +134,39 @@ public class PhysicsWorldTests
             Assert.True(logs[i].Count("hit second") == 1, "no contact toward " + pairs[i].Direction);
     }
 
+    public enum BallBody { Dynamic, Kinematic, Static }
+
+    // The sphere grid makes contacts as the engine would: only where one side is moved by the solver.
+    [Theory]
+    [InlineData(BallBody.Dynamic, BallBody.Kinematic, true)]
+    [InlineData(BallBody.Dynamic, BallBody.Static, true)]
+    [InlineData(BallBody.Kinematic, BallBody.Kinematic, false)]
+    [InlineData(BallBody.Kinematic, BallBody.Static, false)]
+    public void OverlappingBallsCollideOnlyWhenOneIsDynamic(BallBody first, BallBody second, bool collide)
+    {
+        using var f = new PhysicsFixture();
+        SceneObject Make(string name, Vector3 at, BallBody kind)
+        {
+            if (kind == BallBody.Static)
+            {
+                var o = new SceneObject(name);
+                o.Transform.Position = at;
+                o.AddComponent<SphereCollider>(c => c.Radius = 0.5f);
+                return o;
+            }
+            var ball = f.Ball(name, at);
+            var rb = ball.GetComponent<Rigidbody>()!;
+            rb.UseGravity = false;
+            rb.IsKinematic = kind == BallBody.Kinematic;
+            return ball;
+        }
+        var a = Make("a", new Vector3(0, 1, 0), first);
+        var log = a.AddComponent<ContactLog>();
+        Make("b", new Vector3(0.8f, 1, 0), second);
+        f.Frames(6);
+        Assert.Equal(collide ? 1 : 0, log.Count("hit b"));
+    }
+
     [Fact]
     public void BallsPouredIntoAPenPileUpWithoutSinkingIntoEachOther()
     {
