@@ -93,7 +93,9 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
         TouchSpherePairs();
         _jitter.Step(fixedDeltaTime, multiThread: false);
         WriteBack();
-        SyncTransforms();
+        // Only the write-back moved transforms since the first sync, and a collider below a written-back
+        // body moves with a rigid body: the static colliders need no second look.
+        SyncTransforms(movingOnly: true);
         CheckJointBreaks(fixedDeltaTime);
         StepCount++;
         DetectContacts();
@@ -101,12 +103,14 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
     }
 
     /// <summary>Moves every body whose transform changed since the last sync to its transform's pose.</summary>
-    public void SyncTransforms()
+    public void SyncTransforms() => SyncTransforms(movingOnly: false);
+
+    private void SyncTransforms(bool movingOnly)
     {
         for (int i = 0; i < _links.Count; i++)
         {
             var link = _links[i];
-            if (link.Follow.Version == link.SyncedVersion)
+            if ((movingOnly && link.Rigidbody == null) || link.Follow.Version == link.SyncedVersion)
                 continue;
             // A collider of its own whose object was scaled (a gate growing when shot) needs a new shape.
             if (!link.Shared && link.Colliders[0].ShapeScale != link.Follow.LossyScale
