@@ -63,7 +63,7 @@ public sealed class JsonContentReader : IDisposable
     public Func<string, Type, DataAsset?>? References { get; init; }
 
     /// <summary>Reads the whole file as a T.</summary>
-    public T Read<T>() where T : notnull => (T)ReadValue(Root, typeof(T), "", nullable: false, null)!;
+    public T Read<T>() where T : notnull => (T)ReadValue(Root, typeof(T), "", null)!;
 
     /// <summary>Reads one value at <paramref name="path"/> as <paramref name="type"/>; null fails. A problem names <paramref name="subject"/> too.</summary>
     public object Read(JsonElement value, Type type, string path, string? subject = null)
@@ -72,7 +72,7 @@ public sealed class JsonContentReader : IDisposable
         _subject = subject;
         try
         {
-            return ReadValue(value, type, path, nullable: false, null)!;
+            return ReadValue(value, type, path, null)!;
         }
         finally
         {
@@ -143,26 +143,25 @@ public sealed class JsonContentReader : IDisposable
 
     private void SetMember(object target, MemberInfo member, JsonElement value, string path)
     {
-        var info = Shapes.NullabilityOf(member);
+        var nullability = new NullabilitySource(Shapes, member);
         switch (member)
         {
             case FieldInfo f:
-                f.SetValue(target, ReadValue(value, f.FieldType, path, IsNullable(info), info));
+                f.SetValue(target, ReadValue(value, f.FieldType, path, nullability));
                 break;
             case PropertyInfo p:
-                p.SetValue(target, ReadValue(value, p.PropertyType, path, IsNullable(info), info));
+                p.SetValue(target, ReadValue(value, p.PropertyType, path, nullability));
                 break;
         }
     }
 
-    private static bool IsNullable(NullabilityInfo? info) => info is { ReadState: NullabilityState.Nullable };
-
-    private object? ReadValue(JsonElement value, Type type, string path, bool nullable, NullabilityInfo? info)
+    // A null value is allowed where the declaration says it may be null; null source: it may not.
+    private object? ReadValue(JsonElement value, Type type, string path, NullabilitySource? nullability)
     {
         var underlying = Nullable.GetUnderlyingType(type);
         if (value.ValueKind == JsonValueKind.Null)
         {
-            if (underlying != null || (nullable && !type.IsValueType))
+            if (underlying != null || (nullability is { IsNullable: true } && !type.IsValueType))
                 return null;
             throw Error(path, "expected " + Expected(type) + ", got null.");
         }
@@ -194,7 +193,7 @@ public sealed class JsonContentReader : IDisposable
         if (type.IsArray)
         {
             var element = type.GetElementType()!;
-            var items = ReadList(value, element, path, info?.ElementType);
+            var items = ReadList(value, element, path, nullability?.Element());
             var array = Array.CreateInstance(element, items.Count);
             for (int i = 0; i < items.Count; i++)
                 array.SetValue(items[i], i);
@@ -203,7 +202,7 @@ public sealed class JsonContentReader : IDisposable
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
             var element = type.GetGenericArguments()[0];
-            var items = ReadList(value, element, path, info?.GenericTypeArguments.FirstOrDefault());
+            var items = ReadList(value, element, path, nullability?.Argument(0));
             var list = (IList)Activator.CreateInstance(type)!;
             foreach (var item in items)
                 list.Add(item);
@@ -214,10 +213,10 @@ public sealed class JsonContentReader : IDisposable
             if (value.ValueKind != JsonValueKind.Object)
                 throw Mismatch(value, type, path);
             var element = type.GetGenericArguments()[1];
-            var elementInfo = info?.GenericTypeArguments.ElementAtOrDefault(1);
+            var elementNullability = nullability?.Argument(1);
             var dict = (IDictionary)Activator.CreateInstance(type)!;
             foreach (var prop in value.EnumerateObject())
-                dict[prop.Name] = ReadValue(prop.Value, element, Join(path, prop.Name), IsNullable(elementInfo), elementInfo);
+                dict[prop.Name] = ReadValue(prop.Value, element, Join(path, prop.Name), elementNullability);
             return dict;
         }
         if ((type.IsClass && !type.IsAbstract && type.GetConstructor(Type.EmptyTypes) != null) || (type.IsValueType && !type.IsPrimitive))
@@ -232,14 +231,14 @@ public sealed class JsonContentReader : IDisposable
         throw Error(path, "this field cannot be set from a file.");
     }
 
-    private List<object?> ReadList(JsonElement value, Type element, string path, NullabilityInfo? elementInfo)
+    private List<object?> ReadList(JsonElement value, Type element, string path, NullabilitySource? elementNullability)
     {
         if (value.ValueKind != JsonValueKind.Array)
             throw Error(path, "expected a list, got " + Describe(value) + ".");
         var items = new List<object?>(value.GetArrayLength());
         int i = 0;
         foreach (var item in value.EnumerateArray())
-            items.Add(ReadValue(item, element, path + "[" + (i++).ToString(CultureInfo.InvariantCulture) + "]", IsNullable(elementInfo), elementInfo));
+            items.Add(ReadValue(item, element, path + "[" + (i++).ToString(CultureInfo.InvariantCulture) + "]", elementNullability));
         return items;
     }
 
@@ -255,7 +254,7 @@ public sealed class JsonContentReader : IDisposable
             if (item.ValueKind == JsonValueKind.Number && item.TryGetDouble(out double d) && float.IsFinite((float)d))
                 floats[i] = (float)d;
             else
-                floats[i] = (float)ReadValue(item, typeof(float), path + "[" + i.ToString(CultureInfo.InvariantCulture) + "]", nullable: false, null)!;
+                floats[i] = (float)ReadValue(item, typeof(float), path + "[" + i.ToString(CultureInfo.InvariantCulture) + "]", null)!;
             i++;
         }
         return floats;

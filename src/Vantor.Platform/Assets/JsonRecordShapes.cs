@@ -21,10 +21,10 @@ public sealed class JsonRecordShapes
         members = new Dictionary<string, MemberInfo>(StringComparer.Ordinal);
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public;
         foreach (var f in type.GetFields(flags))
-            if (!f.IsInitOnly && f.GetCustomAttribute<JsonIgnoreAttribute>() == null)
+            if (!f.IsInitOnly && !f.IsDefined(typeof(JsonIgnoreAttribute), inherit: true))
                 members[f.Name] = f;
         foreach (var p in type.GetProperties(flags))
-            if (p.CanWrite && p.GetSetMethod() != null && p.GetIndexParameters().Length == 0 && p.GetCustomAttribute<JsonIgnoreAttribute>() == null)
+            if (p.CanWrite && p.GetSetMethod() != null && p.GetIndexParameters().Length == 0 && !Attribute.IsDefined(p, typeof(JsonIgnoreAttribute)))
                 members.TryAdd(p.Name, p);
         _members[type] = members;
         return members;
