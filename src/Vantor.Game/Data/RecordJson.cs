@@ -19,18 +19,29 @@ public static class RecordJson
     /// <summary>
     /// Writes and copies each record once, so the serialiser's own start-up work is done before the first
     /// save or remote value needs it. Every list holds an entry, so the writers of their elements are
-    /// made here too. Thread-safe: a host runs it beside its boot.
+    /// made here too. Two threads share it: the reader's start-up (its parser tables) and half the records
+    /// are done on one of its own, beside the options and the text encoder on the caller's. Thread-safe: a
+    /// host runs it beside its boot.
     /// </summary>
     public static void Prepare()
     {
+        var other = new Thread(PrepareReaderAndUpgrades) { IsBackground = true, Name = "json warm-up" };
+        other.Start();
         JsonSerializer.Serialize(new Parameters(), Compact);
+        JsonSerializer.Serialize(new LevelOrderData { m_LevelList = { "Level1" } }, Compact);
+        JsonSerializer.Serialize(new KestrumData { m_IncrementalCostMultiplier = { 1f }, m_EvolveLevelList = { 1 } }, Compact);
+    }
+
+    private static void PrepareReaderAndUpgrades()
+    {
+        using (JsonDocument.Parse("{\"a\": [0.5, \"b\", true, null], // c\n}"u8.ToArray(), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }))
+        {
+        }
         var curve = new Curve();
         curve.AddKey(0f, 1f);
         var property = new Vantor.IncrementalIdle.IncrementalProperty { m_CostCurve = curve, m_ValueCurve = curve };
         property.m_Values.Add(new Vantor.IncrementalIdle.IncrementalValue());
         JsonSerializer.Serialize(new Vantor.Data.Remote.IncrementalData { m_List = { property } }, Compact);
-        JsonSerializer.Serialize(new LevelOrderData { m_LevelList = { "Level1" } }, Compact);
-        JsonSerializer.Serialize(new KestrumData { m_IncrementalCostMultiplier = { 1f }, m_EvolveLevelList = { 1 } }, Compact);
         new GameData().Clone();
     }
 
