@@ -874,6 +874,25 @@ public class BodyReuseTests
         Assert.InRange(ball.Transform.Position.Y, 0.45f, 0.55f);
     }
 
+    // A trigger on a falling body has a body of its own: the step's write-back moves its transform, and a
+    // cast between steps must find it where the body now is, not a step behind.
+    [Fact]
+    public void ATriggerOnAFallingBodyIsFoundWhereTheBodyIsAfterEachStep()
+    {
+        using var f = new PhysicsFixture();
+        var ball = f.Ball("ball", new Vector3(0, 20, 10));
+        var sensor = new SceneObject("sensor", ball.Transform);
+        sensor.Transform.LocalPosition = new Vector3(3, 0, 0);
+        sensor.AddComponent<SphereCollider>(s => { s.Radius = 0.5f; s.IsTrigger = true; });
+        for (int i = 0; i < 3; i++)
+        {
+            f.Frames(10);
+            Assert.True(f.Physics.Raycast(new Vector3(3, 30, 10), -Vector3.UnitY, out var hit, 40f, triggers: QueryTriggerInteraction.Collide));
+            Assert.Same(sensor, hit.Collider!.SceneObject);
+            Assert.InRange(hit.Point.Y - ball.Transform.Position.Y, 0.49f, 0.51f);
+        }
+    }
+
     // A still trigger asks only the moving shapes that reach its stretch of the road: a long bar starting
     // well before it must still be found among many moving balls.
     [Fact]
