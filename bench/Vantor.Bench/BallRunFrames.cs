@@ -105,6 +105,10 @@ public static class BallRunFrames
                 int counted = area.m_CurrentChainIndex * 10000 + area.m_CurrentBallCount;
                 if (counted != lastCount) { lastCount = counted; lastCountAt = world.Time.Time - start; }
             }
+            // A change meant to leave the physics as it is must leave this figure as it is, to the last digit.
+            double poses = 0;
+            foreach (var ball in spawner.Balls)
+                poses += ball.Transform.Position.X * 1.3 + ball.Transform.Position.Y + ball.Transform.Position.Z * 0.7;
             var stepMs = physics.StepMs.ToList();
             var jitterStepMs = jitterMs.ToList();
             // Untimed, on to the end of the run: it must finish.
@@ -117,6 +121,7 @@ public static class BallRunFrames
             Console.WriteLine((pass == 0 ? "first run (JIT warm-up)" : "steady run") + ": most balls at once " + most.ToString(inv)
                 + " (" + mostAwake.ToString(inv) + " awake), chains broken " + area.m_CurrentChainIndex.ToString(inv)
                 + ", last count at " + lastCountAt.ToString("0.0", inv) + " s, level finished " + (finishedAt >= 0 ? "at " + (finishedAt - start).ToString("0.0", inv) + " s" : "no") + ", physics steps " + stepMs.Count.ToString(inv));
+            Console.WriteLine("  balls' poses after the timed frames, summed: " + poses.ToString("R", inv));
             Console.WriteLine("  creating a ball: " + spawnUs.ToString("0.0", inv) + " us, " + spawnBytes.ToString(inv) + " B");
             Console.WriteLine("  physics step ms: " + Figures(stepMs));
             Console.WriteLine("  Jitter step ms:  " + Figures(jitterStepMs));
