@@ -5,7 +5,9 @@ namespace Vantor.Platform.Scenes;
 /// <summary>The per-frame hook lists of one world, and safe invocation of any hook.</summary>
 internal sealed class HookRegistry
 {
-    private readonly Dictionary<Type, HookMask> _masks = new();
+    // Held as ints: the runtime shares the code of a dictionary of ints, compiled already at boot, where
+    // one of this enum would be compiled anew as the first scene is built.
+    private readonly Dictionary<Type, int> _masks = new();
     private readonly List<Component> _firstFrame = new();
     private readonly List<Component> _firstFrameRunning = new();
 
@@ -18,14 +20,14 @@ internal sealed class HookRegistry
 
     public HookMask MaskOf(Type type)
     {
-        if (_masks.TryGetValue(type, out var mask))
-            return mask;
-        mask = HookMask.None;
+        if (_masks.TryGetValue(type, out int known))
+            return (HookMask)known;
+        var mask = HookMask.None;
         if (Overrides(type, nameof(Component.OnFirstFrame))) mask |= HookMask.FirstFrame;
         if (Overrides(type, nameof(Component.OnFrame))) mask |= HookMask.Frame;
         if (Overrides(type, nameof(Component.AfterFrame))) mask |= HookMask.AfterFrame;
         if (Overrides(type, nameof(Component.OnPhysicsStep))) mask |= HookMask.PhysicsStep;
-        _masks[type] = mask;
+        _masks[type] = (int)mask;
         return mask;
     }
 
