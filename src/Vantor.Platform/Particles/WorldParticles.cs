@@ -46,6 +46,10 @@ public sealed class WorldParticles : IFrameSystem
         // over a few runs, each a new and larger array.
         if (_count + n > _particles.Length)
             Array.Resize(ref _particles, MaxParticles);
+        // With no particle left no slot is in use: a burst kind made for each placed object (a block's
+        // colour) would otherwise keep a slot for the world's life, and each burst searches them all.
+        if (_count == 0)
+            _settings.Clear();
         int slot = SettingsSlot(settings);
         var axis = direction.LengthSquared() > 1e-12f ? Vector3.Normalize(direction) : Vector3.UnitY;
         var random = _world.Random;

@@ -49,4 +49,33 @@ public sealed class WorldParticlesTests
 
         Assert.Equal(ParticleBurstPresets.MuzzleFlash.Count, WorldParticles.Of(w.World).Count);
     }
+
+    [Fact]
+    public void EachParticleKeepsItsBurstsLookWhenKindsComeAndGo()
+    {
+        using var w = new TestWorld();
+        var particles = WorldParticles.Of(w.World);
+        var big = ParticleBurstPresets.ImpactSparks with { Count = 3, StartSize = 0.5f, EndSize = 0.5f, MinLifetime = 1f, MaxLifetime = 1f };
+        var small = big with { Count = 2, StartSize = 0.2f, EndSize = 0.2f, MinLifetime = 0.2f, MaxLifetime = 0.2f };
+        var mid = big with { Count = 4, StartSize = 0.3f, EndSize = 0.3f };
+
+        particles.Emit(big, Vector3.Zero, Vector3.UnitY);
+        particles.Emit(small, Vector3.Zero, Vector3.UnitY);
+        w.StepSeconds(0.5f);
+        // Only the big burst is left; the small one died while the big one lived.
+        particles.Emit(mid, Vector3.Zero, Vector3.UnitY);
+        w.Step();
+        Assert.Equal(new[] { (0.3f, 4), (0.5f, 3) }, Sizes(particles));
+
+        w.StepSeconds(1.5f);
+        Assert.Equal(0, particles.Count);
+        // Every slot was free: kinds emitted after that still show their own look.
+        particles.Emit(small, Vector3.Zero, Vector3.UnitY);
+        particles.Emit(big, Vector3.Zero, Vector3.UnitY);
+        w.Step();
+        Assert.Equal(new[] { (0.2f, 2), (0.5f, 3) }, Sizes(particles));
+    }
+
+    private static (float Size, int Count)[] Sizes(WorldParticles particles) =>
+        particles.Particles.ToArray().GroupBy(p => p.Size).Select(g => (g.Key, g.Count())).OrderBy(g => g.Key).ToArray();
 }
