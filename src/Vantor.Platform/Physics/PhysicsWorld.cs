@@ -100,6 +100,8 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
         StepCount++;
         DetectContacts();
         DispatchContacts();
+        if (StepCount % TrimEverySteps == 0)
+            TrimEngineSets();
     }
 
     /// <summary>Moves every body whose transform changed since the last sync to its transform's pose.</summary>

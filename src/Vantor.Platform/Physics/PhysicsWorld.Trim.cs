@@ -1,0 +1,62 @@
+using System.Reflection;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+
+namespace Vantor.Platform.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    // Jitter's sets never shrink: the island that held a ball run's pile keeps room for the whole pile
+    // once its body is alone again, and a ball that sat deep in a pile keeps room for all its neighbours.
+    // Pooled balls take turns at that, so the room kept grew with every level played.
+    private const int TrimEverySteps = 1024;
+    private const int IslandRoomKept = 64;
+    private const int ContactRoomKept = 64;
+
+    private static readonly FieldInfo? IslandBodiesField =
+        typeof(Island).GetField("InternalBodies", BindingFlags.Instance | BindingFlags.NonPublic) is { } f
+        && f.FieldType == typeof(HashSet<RigidBody>) ? f : null;
+
+    private static readonly FieldInfo? IslandPoolField =
+        typeof(Jitter2.World).GetField("islandPool", BindingFlags.Instance | BindingFlags.NonPublic) is { } p
+        && p.FieldType == typeof(Stack<Island>) ? p : null;
+
+    private static readonly FieldInfo? BodyContactsField =
+        typeof(RigidBody).GetField("InternalContacts", BindingFlags.Instance | BindingFlags.NonPublic) is { } g
+        && g.FieldType == typeof(HashSet<Arbiter>) ? g : null;
+
+    /// <summary>Gives back the room of islands and contact sets far larger than what they hold now.</summary>
+    private void TrimEngineSets()
+    {
+        if (IslandBodiesField != null)
+        {
+            var islands = _jitter.Islands;
+            for (int i = 0; i < islands.Count; i++)
+            {
+                var set = (HashSet<RigidBody>)IslandBodiesField.GetValue(islands[i])!;
+                if (set.Capacity > IslandRoomKept && set.Count * 4 < IslandRoomKept)
+                    set.TrimExcess(IslandRoomKept / 4);
+            }
+            // Islands given back when two merged wait empty for the next split, with the room they had.
+            if (IslandPoolField?.GetValue(_jitter) is Stack<Island> pool)
+            {
+                foreach (var island in pool)
+                {
+                    var set = (HashSet<RigidBody>)IslandBodiesField.GetValue(island)!;
+                    if (set.Capacity > IslandRoomKept && set.Count * 4 < IslandRoomKept)
+                        set.TrimExcess(IslandRoomKept / 4);
+                }
+            }
+        }
+        if (BodyContactsField != null)
+        {
+            var bodies = _jitter.RigidBodies;
+            for (int i = 0; i < bodies.Count; i++)
+            {
+                var set = (HashSet<Arbiter>)BodyContactsField.GetValue(bodies[i])!;
+                if (set.Capacity > ContactRoomKept && set.Count * 4 < ContactRoomKept)
+                    set.TrimExcess(ContactRoomKept / 4);
+            }
+        }
+    }
+}
