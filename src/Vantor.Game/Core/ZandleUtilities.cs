@@ -5,6 +5,24 @@ public static class ZandleUtilities
 {
     private const float Pi = 3.1415927f;
 
+    // The hop logs its progress every frame; at a steady frame rate every hop passes the same values, so
+    // their texts are made once per world (up to a bound) rather than a new string each frame.
+    private sealed class ProgressTexts
+    {
+        private const int Capacity = 4096;
+        private readonly Dictionary<float, string> _texts = new(64);
+
+        public string Of(float t)
+        {
+            if (_texts.TryGetValue(t, out var text))
+                return text;
+            text = t.ToString(CultureInfo.InvariantCulture);
+            if (_texts.Count < Capacity)
+                _texts[t] = text;
+            return text;
+        }
+    }
+
     /// <summary>Hops towards a (possibly moving) target while shrinking to nothing.</summary>
     public static IEnumerator IE_JumpAndDisappear(Transform transformWillMove, Transform transformWillGoTo,
         float movementDuration, float additionalHeight)
@@ -20,7 +38,7 @@ public static class ZandleUtilities
             float u = Math.Clamp(t, 0f, 1f);
             transformWillMove.Position = start + (target + Vector3.UnitY * h * additionalHeight - start) * u;
             transformWillMove.LocalScale = Vector3.One + (Vector3.Zero - Vector3.One) * u;
-            world.Log.Info(t.ToString(CultureInfo.InvariantCulture));
+            world.Log.Info(world.Service<ProgressTexts>().Of(t));
             t += world.Time.DeltaTime / movementDuration;
             yield return null;
         }
