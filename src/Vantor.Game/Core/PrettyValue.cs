@@ -48,6 +48,23 @@ public sealed class PrettyValue
         return v.ToString("0.#", CultureInfo.InvariantCulture) + Suffixes[k];
     }
 
+    /// <summary>Characters enough for any amount's <see cref="GetPrettyValue(long)"/>.</summary>
+    public const int MaxPrettyLength = 64;
+
+    /// <summary>Writes <see cref="GetPrettyValue(long)"/>'s text into <paramref name="text"/>; false when it does not fit.</summary>
+    public static bool TryFormatPretty(long number, Span<char> text, out int written)
+    {
+        float f = number;
+        int k = SuffixIndex(f);
+        float v = f / (float)Math.Pow(10, 3 * k);
+        string suffix = Suffixes[k];
+        if (!v.TryFormat(text, out written, "0.#", CultureInfo.InvariantCulture) || written + suffix.Length > text.Length)
+            return false;
+        suffix.CopyTo(text[written..]);
+        written += suffix.Length;
+        return true;
+    }
+
     /// <summary>Float amounts: whole numbers below 1 000 (empty text when that rounds to 0), else one decimal.</summary>
     public static string GetPrettyValue(float number)
     {

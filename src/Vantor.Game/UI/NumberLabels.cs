@@ -13,17 +13,34 @@ public sealed class NumberLabels
     public const int Capacity = 16384;
 
     // Room for a level's counts up front, so the tables seldom grow in play.
-    private readonly Dictionary<long, string> _pretty = new(1024);
     private readonly Dictionary<long, string> _whole = new(1024);
     private readonly Dictionary<long, string> _ratio = new(1024);
+    // Kept by text, not by amount: a counter easing up a growing bank shows new amounts every level,
+    // but most of them read the same ("12.3K"), and one string a text is all that needs keeping.
+    private readonly HashSet<string> _pretty = new(1024, StringComparer.Ordinal);
+    private readonly HashSet<string>.AlternateLookup<ReadOnlySpan<char>> _prettyByChars;
+
+    public NumberLabels() => _prettyByChars = _pretty.GetAlternateLookup<ReadOnlySpan<char>>();
 
     public static NumberLabels Of(World world) => world.Service<NumberLabels>();
 
     /// <summary>The amount with a thousands suffix, as <see cref="PrettyValue.GetPrettyValue(long)"/> writes it.</summary>
-    public string Pretty(long amount) => Get(_pretty, amount, true);
+    public string Pretty(long amount)
+    {
+        Span<char> chars = stackalloc char[PrettyValue.MaxPrettyLength];
+        if (!PrettyValue.TryFormatPretty(amount, chars, out int written))
+            return PrettyValue.GetPrettyValue(amount);
+        var span = chars[..written];
+        if (_prettyByChars.TryGetValue(span, out var text))
+            return text;
+        text = new string(span);
+        if (_pretty.Count < Capacity)
+            _pretty.Add(text);
+        return text;
+    }
 
     /// <summary>The amount in plain digits.</summary>
-    public string Whole(long amount) => Get(_whole, amount, false);
+    public string Whole(long amount) => Get(_whole, amount);
 
     /// <summary>"count/of", as a chain's counter shows the balls it took of those it needs.</summary>
     public string Ratio(int count, int of)
@@ -37,11 +54,11 @@ public sealed class NumberLabels
         return text;
     }
 
-    private static string Get(Dictionary<long, string> cache, long amount, bool pretty)
+    private static string Get(Dictionary<long, string> cache, long amount)
     {
         if (cache.TryGetValue(amount, out var text))
             return text;
-        text = pretty ? PrettyValue.GetPrettyValue(amount) : amount.ToString(CultureInfo.InvariantCulture);
+        text = amount.ToString(CultureInfo.InvariantCulture);
         if (cache.Count < Capacity)
             cache[amount] = text;
         return text;
