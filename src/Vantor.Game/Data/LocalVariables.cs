@@ -13,6 +13,9 @@ public sealed class LocalVariables : SingletonAsset<LocalVariables>
     /// <summary>Seconds between two economy-chart samples.</summary>
     public float m_EconomyChartUpdateFrequency = 5f;
 
+    /// <summary>Keys each economy chart holds at most; a full chart drops every other key, so a long session loses detail instead of growing.</summary>
+    public int m_EconomyChartMaxKeys = 2048;
+
     /// <summary>In-level coins earned since launch.</summary>
     [JsonIgnore]
     public long m_TotalEarnedMoney;
@@ -39,7 +42,21 @@ public sealed class LocalVariables : SingletonAsset<LocalVariables>
 
     public void UpdateEconomyChart(float time)
     {
+        Thin(m_EarnedMoneyChart, m_EconomyChartMaxKeys);
+        Thin(m_SpentMoneyChart, m_EconomyChartMaxKeys);
         m_EarnedMoneyChart.AddKey(time, m_TotalEarnedMoney);
         m_SpentMoneyChart.AddKey(time, m_TotalSpentMoney);
+    }
+
+    // Keeps the first key and every other one after it, making room for the next sample.
+    private static void Thin(Curve chart, int maxKeys)
+    {
+        var keys = chart.m_Keys;
+        if (keys.Count < Math.Max(2, maxKeys))
+            return;
+        int kept = 0;
+        for (int i = 0; i < keys.Count; i += 2)
+            keys[kept++] = keys[i];
+        keys.RemoveRange(kept, keys.Count - kept);
     }
 }

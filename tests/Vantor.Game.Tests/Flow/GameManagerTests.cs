@@ -156,4 +156,23 @@ public class GameManagerTests
         Assert.InRange(last.time, 1f, 1.05f);
         Assert.Equal(40f, last.value);
     }
+
+    [Fact]
+    public void AFullEconomyChartKeepsEveryOtherSampleAndGoesOn()
+    {
+        using var g = new GameWorld();
+        g.Local.m_EconomyChartMaxKeys = 8;
+        g.Step(1 + 6 * 61);
+        // 0, 0.5 and six samples a second apart fill the chart; the seventh finds it full.
+        Assert.Equal(8, g.Local.m_EarnedMoneyChart.m_Keys.Count);
+        g.Local.m_TotalEarnedMoney = 70;
+        g.Step(61);
+
+        var earned = g.Local.m_EarnedMoneyChart.m_Keys;
+        Assert.Equal(5, earned.Count);
+        Assert.Equal(new[] { 0f, 1f, 3f, 5f }, earned.Take(4).Select(k => MathF.Round(k.time)));
+        Assert.Equal(70f, earned[^1].value);
+        Assert.InRange(earned[^1].time, 7f, 7.2f);
+        Assert.Equal(earned.Select(k => k.time), g.Local.m_SpentMoneyChart.m_Keys.Select(k => k.time));
+    }
 }
