@@ -204,9 +204,16 @@ internal static class WindowRunner
         BeginDrawing();
         ClearBackground(Raylib_cs.Color.Black);
         var tex = renderer.Target.Texture;
+        // Copied, not blended: translucent draws leave the target's alpha below 1 (its colours are already
+        // composited), and blending it over the black window darkened every translucent thing on screen.
+        Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
+        BeginBlendMode(BlendMode.Custom);
         DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height),
             new Rectangle(box.Offset.X, box.Offset.Y, GameSize.X * box.Scale, GameSize.Y * box.Scale), Vector2.Zero, 0, Raylib_cs.Color.White);
+        EndBlendMode();
     }
+
+    private const int GlZero = 0, GlOne = 1, GlFuncAdd = 0x8006;
 
     // F12: the game image as screenshot-NNN.png in the data directory, numbered from the first free one.
     private static void SaveNumberedScreenshot(World world, GameRenderer renderer, ref int shots)
