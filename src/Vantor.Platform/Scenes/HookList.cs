@@ -132,21 +132,13 @@ internal sealed class HookList
     private void Insert(Component c)
     {
         // Creation order: new components almost always go last.
-        int lo = 0, hi = _items.Count;
-        if (hi == 0 || _items[hi - 1]!.Id < c.Id)
+        int count = _items.Count;
+        if (count == 0 || _items[count - 1]!.Id < c.Id)
         {
             _items.Add(c);
             return;
         }
-        while (lo < hi)
-        {
-            int mid = (lo + hi) >> 1;
-            if (_items[mid]!.Id < c.Id)
-                lo = mid + 1;
-            else
-                hi = mid;
-        }
-        _items.Insert(lo, c);
+        _items.Insert(FirstAtOrAfter(c.Id), c);
     }
 
     /// <summary>Where a component goes in creation order; holes left by a walk are stepped over.</summary>
@@ -159,11 +151,17 @@ internal sealed class HookList
                     return i + 1;
             return 0;
         }
+        return FirstAtOrAfter(c.Id);
+    }
+
+    // The first place whose component was created at or after id (the list is in creation order, without holes).
+    private int FirstAtOrAfter(int id)
+    {
         int lo = 0, hi = _items.Count;
         while (lo < hi)
         {
             int mid = (lo + hi) >> 1;
-            if (_items[mid]!.Id < c.Id)
+            if (_items[mid]!.Id < id)
                 lo = mid + 1;
             else
                 hi = mid;
