@@ -181,9 +181,8 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
         _lostContacts.Clear();
         body.Velocity = JVector.Zero;
         body.AngularVelocity = JVector.Zero;
-        body.Data.Orientation = link.Follow.Rotation;
-        body.Position = link.Shared ? link.Follow.Position : link.Follow.TransformPoint(link.Colliders[0].Center);
-        body.Orientation = link.Follow.Rotation;
+        // The transform still holds the pose from before the step; a pose that is not a number differs from it.
+        link.PullPose();
         if (_putBack++ == 0)
             World.Log.Warning("[Physics] '" + link.Follow.SceneObject.Name + "' lost its motion to a numeric fault in a step and was put back at rest where it was; later ones are not reported.");
     }
