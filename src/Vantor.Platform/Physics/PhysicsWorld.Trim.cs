@@ -32,31 +32,26 @@ public sealed partial class PhysicsWorld
         {
             var islands = _jitter.Islands;
             for (int i = 0; i < islands.Count; i++)
-            {
-                var set = (HashSet<RigidBody>)IslandBodiesField.GetValue(islands[i])!;
-                if (set.Capacity > IslandRoomKept && set.Count * 4 < IslandRoomKept)
-                    set.TrimExcess(IslandRoomKept / 4);
-            }
+                Trim((HashSet<RigidBody>)IslandBodiesField.GetValue(islands[i])!, IslandRoomKept);
             // Islands given back when two merged wait empty for the next split, with the room they had.
             if (IslandPoolField?.GetValue(_jitter) is Stack<Island> pool)
             {
                 foreach (var island in pool)
-                {
-                    var set = (HashSet<RigidBody>)IslandBodiesField.GetValue(island)!;
-                    if (set.Capacity > IslandRoomKept && set.Count * 4 < IslandRoomKept)
-                        set.TrimExcess(IslandRoomKept / 4);
-                }
+                    Trim((HashSet<RigidBody>)IslandBodiesField.GetValue(island)!, IslandRoomKept);
             }
         }
         if (BodyContactsField != null)
         {
             var bodies = _jitter.RigidBodies;
             for (int i = 0; i < bodies.Count; i++)
-            {
-                var set = (HashSet<Arbiter>)BodyContactsField.GetValue(bodies[i])!;
-                if (set.Capacity > ContactRoomKept && set.Count * 4 < ContactRoomKept)
-                    set.TrimExcess(ContactRoomKept / 4);
-            }
+                Trim((HashSet<Arbiter>)BodyContactsField.GetValue(bodies[i])!, ContactRoomKept);
         }
+    }
+
+    // A set with more room than kept that holds under a quarter of it goes down to a quarter.
+    private static void Trim<T>(HashSet<T> set, int kept)
+    {
+        if (set.Capacity > kept && set.Count * 4 < kept)
+            set.TrimExcess(kept / 4);
     }
 }
