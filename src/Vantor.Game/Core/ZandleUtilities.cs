@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vantor.Core;
 
 /// <summary>Short frame-by-frame motions towards another object (barrel collectables use them).</summary>
 public static class ZandleUtilities
@@ -9,18 +10,7 @@ public static class ZandleUtilities
     // their texts are made once per world (up to a bound) rather than a new string each frame.
     private sealed class ProgressTexts
     {
-        private const int Capacity = 4096;
-        private readonly Dictionary<float, string> _texts = new(64);
-
-        public string Of(float t)
-        {
-            if (_texts.TryGetValue(t, out var text))
-                return text;
-            text = t.ToString(CultureInfo.InvariantCulture);
-            if (_texts.Count < Capacity)
-                _texts[t] = text;
-            return text;
-        }
+        public readonly TextTable<float> Texts = new(4096, t => t.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>Hops towards a (possibly moving) target while shrinking to nothing.</summary>
@@ -38,7 +28,7 @@ public static class ZandleUtilities
             float u = Math.Clamp(t, 0f, 1f);
             transformWillMove.Position = start + (target + Vector3.UnitY * h * additionalHeight - start) * u;
             transformWillMove.LocalScale = Vector3.One + (Vector3.Zero - Vector3.One) * u;
-            world.Log.Info(world.Service<ProgressTexts>().Of(t));
+            world.Log.Info(world.Service<ProgressTexts>().Texts.Of(t));
             t += world.Time.DeltaTime / movementDuration;
             yield return null;
         }

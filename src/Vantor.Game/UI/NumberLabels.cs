@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vantor.Core;
 using Vantor.Core.Data;
 
 namespace Vantor.UI;
@@ -13,8 +14,10 @@ public sealed class NumberLabels
     public const int Capacity = 16384;
 
     // Room for a level's counts up front, so the tables seldom grow in play.
-    private readonly Dictionary<long, string> _whole = new(1024);
-    private readonly Dictionary<long, string> _ratio = new(1024);
+    private readonly TextTable<long> _whole = new(Capacity, n => n.ToString(CultureInfo.InvariantCulture), 1024);
+    // Keyed by the count in the low half and the number needed in the high half.
+    private readonly TextTable<long> _ratio = new(Capacity, key =>
+        ((int)key).ToString(CultureInfo.InvariantCulture) + "/" + ((int)(key >> 32)).ToString(CultureInfo.InvariantCulture), 1024);
     // Kept by text, not by amount: a counter easing up a growing bank shows new amounts every level,
     // but most of them read the same ("12.3K"), and one string a text is all that needs keeping.
     private readonly HashSet<string> _pretty = new(1024, StringComparer.Ordinal);
@@ -40,27 +43,8 @@ public sealed class NumberLabels
     }
 
     /// <summary>The amount in plain digits.</summary>
-    public string Whole(long amount) => Get(_whole, amount);
+    public string Whole(long amount) => _whole.Of(amount);
 
     /// <summary>"count/of", as a chain's counter shows the balls it took of those it needs.</summary>
-    public string Ratio(int count, int of)
-    {
-        long key = ((long)of << 32) | (uint)count;
-        if (_ratio.TryGetValue(key, out var text))
-            return text;
-        text = count.ToString(CultureInfo.InvariantCulture) + "/" + of.ToString(CultureInfo.InvariantCulture);
-        if (_ratio.Count < Capacity)
-            _ratio[key] = text;
-        return text;
-    }
-
-    private static string Get(Dictionary<long, string> cache, long amount)
-    {
-        if (cache.TryGetValue(amount, out var text))
-            return text;
-        text = amount.ToString(CultureInfo.InvariantCulture);
-        if (cache.Count < Capacity)
-            cache[amount] = text;
-        return text;
-    }
+    public string Ratio(int count, int of) => _ratio.Of(((long)of << 32) | (uint)count);
 }
