@@ -152,6 +152,24 @@ public class PlayerDataTests
         Assert.Contains("\"m_EvolveLevel\":2", File.ReadAllText(g.SavePath));
     }
 
+    [Fact]
+    public void AShorterRecordAfterALongerOneIsSavedAndBackedUpWithNothingOfTheLongerLeft()
+    {
+        using var g = new GameWorld(boot: false);
+        var files = new List<string>();
+        foreach (long coins in new[] { 1234567890123L, 7L, 42L })
+        {
+            g.Player.m_Data.m_Currencies.m_Coin.m_Value = coins;
+            g.Player.SaveData();
+            files.Add(File.ReadAllText(g.SavePath));
+        }
+        Assert.True(files[1].Length < files[0].Length);
+        Assert.Equal(RecordKeys, KeysOf(files[1]));
+        Assert.Contains("\"m_Value\":7,", files[1]);
+        Assert.Equal(files[1], File.ReadAllText(g.SavePath + ".bak"));
+        Assert.Contains("\"m_Value\":42,", files[2]);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

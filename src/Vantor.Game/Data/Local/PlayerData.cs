@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text.Json;
@@ -28,10 +29,19 @@ public sealed partial class PlayerData : SingletonAsset<PlayerData>
 
     private bool _saveFailing;
 
-    // The bytes this run last saved, and the file's length and time right after.
-    private byte[]? _written;
+    // The bytes this run last saved (none yet when the count is -1), and the file's length and time right after.
+    private byte[] _written = Array.Empty<byte>();
+    private int _writtenCount = -1;
     private long _writtenLength;
     private DateTime _writtenTime;
+
+    // A save comes every minute, in play too: its buffers, writer and paths are made once.
+    private readonly ArrayBufferWriter<byte> _buffer = new(4096);
+    private Utf8JsonWriter? _writer;
+    private DataDirectory? _pathsOf;
+    private string _path = "";
+    private string _backupPath = "";
+    private FileInfo? _file;
 
     private static World CurrentWorld => World.Current;
 
@@ -77,22 +87,27 @@ public sealed partial class PlayerData : SingletonAsset<PlayerData>
     /// <summary>Writes the record: the new file replaces the old in one rename, the old one becomes the backup.</summary>
     public void SaveData()
     {
-        m_Data = (GameData?)m_Data.Clone() ?? m_Data;
-        string path = FilePath;
-        byte[] bytes = JsonSerializer.SerializeToUtf8Bytes(m_Data, RecordJson.Compact);
+        // The record in use becomes a copy read back from its own bytes; the copy's bytes are saved.
+        m_Data = Copy(Serialize(m_Data)) ?? m_Data;
+        var bytes = Serialize(m_Data);
+        UsePathsOf(CurrentWorld.Storage);
+        string path = _path;
         try
         {
             // Only a file that reads as a sound record may replace the backup. The one this run wrote
             // last, still as it was left, is such a record: it is not read and parsed again.
-            string backup = CurrentWorld.Storage.PathOf(BackupFileName);
-            if (_written != null && IsAsWritten(path))
-                AtomicFile.WriteAllBytes(backup, _written);
+            if (_writtenCount >= 0 && IsAsWritten())
+                AtomicFile.WriteAllBytes(_backupPath, _written.AsSpan(0, _writtenCount));
             else if (File.Exists(path) && TryRead(path, out _, out _))
-                AtomicFile.Copy(path, backup);
-            _written = null;
+                AtomicFile.Copy(path, _backupPath);
+            _writtenCount = -1;
             AtomicFile.WriteAllBytes(path, bytes);
-            var written = new FileInfo(path);
-            (_written, _writtenLength, _writtenTime) = (bytes, written.Length, written.LastWriteTimeUtc);
+            var written = _file!;
+            written.Refresh();
+            if (_written.Length < bytes.Length)
+                _written = new byte[Math.Max(bytes.Length, _written.Length * 2)];
+            bytes.CopyTo(_written);
+            (_writtenCount, _writtenLength, _writtenTime) = (bytes.Length, written.Length, written.LastWriteTimeUtc);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -108,9 +123,46 @@ public sealed partial class PlayerData : SingletonAsset<PlayerData>
         Logger.Log(Tag, " Player Data Saved " + path);
     }
 
-    private bool IsAsWritten(string path)
+    /// <summary>The record's save-file bytes, in the reused buffer (valid until the next call).</summary>
+    private ReadOnlySpan<byte> Serialize(GameData data)
     {
-        var file = new FileInfo(path);
+        _buffer.ResetWrittenCount();
+        if (_writer == null)
+            _writer = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Encoder = RecordJson.Compact.Encoder, Indented = RecordJson.Compact.WriteIndented, SkipValidation = true });
+        else
+            _writer.Reset(_buffer);
+        JsonSerializer.Serialize(_writer, data, RecordJson.Compact);
+        _writer.Flush();
+        return _buffer.WrittenSpan;
+    }
+
+    private static GameData? Copy(ReadOnlySpan<byte> bytes)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<GameData>(bytes, RecordJson.Compact);
+        }
+        catch (Exception e) when (e is NotSupportedException or InvalidOperationException or JsonException)
+        {
+            return null;
+        }
+    }
+
+    private void UsePathsOf(DataDirectory storage)
+    {
+        if (_pathsOf == storage)
+            return;
+        _pathsOf = storage;
+        _path = storage.PathOf(m_FileName);
+        _backupPath = storage.PathOf(BackupFileName);
+        _file = new FileInfo(_path);
+        _writtenCount = -1;
+    }
+
+    private bool IsAsWritten()
+    {
+        var file = _file!;
+        file.Refresh();
         return file.Exists && file.Length == _writtenLength && file.LastWriteTimeUtc == _writtenTime;
     }
 
