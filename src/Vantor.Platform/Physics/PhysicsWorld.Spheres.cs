@@ -25,6 +25,8 @@ public sealed partial class PhysicsWorld
 
     // What the walk reads of each sphere, in the sorted order, so that it reads it in sequence.
     private SortedSphere[] _sortedSpheres = new SortedSphere[64];
+    // The rest of each entry, in the same order, read only for spheres that touch.
+    private SphereEntry[] _sortedEntries = new SphereEntry[64];
 
     private struct SortedSphere
     {
@@ -33,13 +35,16 @@ public sealed partial class PhysicsWorld
         public bool Awake;
     }
 
+    // Read once per sphere, so a touching pair needs neither its colliders nor its bodies' data.
     private struct SphereEntry
     {
-        public Collider Collider;
         public SphereShape Shape;
+        public RigidBody Body;
         public JVector Centre;
         public float Radius;
+        public int Layer;
         public bool Awake;
+        public bool Dynamic;
     }
 
     /// <summary>The broad phase's pair filter: no pair of spheres (the grid has them) and no two shapes of one body.</summary>
@@ -73,8 +78,9 @@ public sealed partial class PhysicsWorld
         int n = GatherSpheres(out float largest);
         if (n >= 2)
             TouchSpherePairs(n, largest);
-        // The entries hold colliders: an unloaded level must not stay reachable through them.
+        // The entries hold bodies: an unloaded level must not stay reachable through them.
         Array.Clear(_sphereEntries, 0, n);
+        Array.Clear(_sortedEntries, 0, n);
     }
 
     private void TouchSpherePairs(int n, float largest)
@@ -83,7 +89,6 @@ public sealed partial class PhysicsWorld
         float inverse = 1f / (2f * largest);
         SortByCell(n, inverse);
         var keys = _cellKeys;
-        var order = _cellOrder;
         // The cells are in key order, z fastest: a sphere's three neighbouring cells along z are one run of
         // the sorted spheres, found for each of its nine rows by a cursor that only moves on as the spheres do.
         var cursors = _rowCursors;
@@ -108,7 +113,7 @@ public sealed partial class PhysicsWorld
                         continue;
                     float reach = sorted[s].Radius + sorted[at].Radius;
                     if ((sorted[at].Centre - sorted[s].Centre).LengthSquared() < reach * reach)
-                        TouchIfAllowed(order[s], order[at]);
+                        TouchIfAllowed(s, at);
                 }
             }
         }
@@ -117,14 +122,42 @@ public sealed partial class PhysicsWorld
     // The key offset of neighbouring row (dx, dy) with rows numbered 0 to 8.
     private static long RowOffset(int row) => ((long)(row / 3 - 1) << 42) + ((long)(row % 3 - 1) << 21);
 
-    private void TouchIfAllowed(int i, int j)
+    private void TouchIfAllowed(int s, int t)
     {
-        ref var e = ref _sphereEntries[i];
-        ref var o = ref _sphereEntries[j];
-        if (ReferenceEquals(e.Shape.RigidBody, o.Shape.RigidBody)
-            || !Layers.Collide(e.Collider.SceneObject.Layer, o.Collider.SceneObject.Layer))
+        ref var e = ref _sortedEntries[s];
+        ref var o = ref _sortedEntries[t];
+        if (ReferenceEquals(e.Body, o.Body) || !Layers.Collide(e.Layer, o.Layer))
             return;
-        TouchSpheres(e.Shape, o.Shape);
+        TouchSpheres(ref e, ref o);
+    }
+
+    /// <summary>
+    /// Registers the contact of two touching spheres as the engine's own test would: shapes in id order, the
+    /// normal from the first centre to the second, a point on each surface. Cheaper than the general convex
+    /// test with its manifold building, which was the larger part of a step in a pile of balls.
+    /// </summary>
+    private void TouchSpheres(ref SphereEntry a, ref SphereEntry b)
+    {
+        if (b.Shape.ShapeId < a.Shape.ShapeId)
+        {
+            TouchSpheres(ref b, ref a);
+            return;
+        }
+        if (!a.Awake && !b.Awake)
+            return;
+        if (!a.Dynamic && !b.Dynamic)
+            return;
+        JVector centreA = a.Centre, centreB = b.Centre;
+        JVector d = centreB - centreA;
+        float reach = a.Radius + b.Radius;
+        float distanceSquared = d.LengthSquared();
+        if (distanceSquared >= reach * reach)
+            return;
+        float distance = MathF.Sqrt(distanceSquared);
+        JVector normal = distance > 1e-6f ? d * (1f / distance) : JVector.UnitY;
+        JVector onA = centreA + normal * a.Radius;
+        JVector onB = centreB - normal * b.Radius;
+        AddContact(a.Shape, b.Shape, onA, onB, normal);
     }
 
     private int GatherSpheres(out float largest)
@@ -139,11 +172,13 @@ public sealed partial class PhysicsWorld
             if (c.Link is not { Parked: false } || c.Shape is not SphereShape shape || shape.RigidBody is not { } body)
                 continue;
             ref var e = ref _sphereEntries[n++];
-            e.Collider = c;
             e.Shape = shape;
+            e.Body = body;
             e.Centre = body.Position;
             e.Radius = shape.Radius;
+            e.Layer = c.SceneObject.Layer;
             e.Awake = body.IsActive;
+            e.Dynamic = body.MotionType == MotionType.Dynamic;
             largest = MathF.Max(largest, e.Radius);
         }
         return n;
@@ -165,11 +200,15 @@ public sealed partial class PhysicsWorld
         }
         Array.Sort(_cellKeys, _cellOrder, 0, n);
         if (_sortedSpheres.Length < n)
+        {
             _sortedSpheres = new SortedSphere[_sphereEntries.Length];
+            _sortedEntries = new SphereEntry[_sphereEntries.Length];
+        }
         for (int s = 0; s < n; s++)
         {
             ref var e = ref _sphereEntries[_cellOrder[s]];
             _sortedSpheres[s] = new SortedSphere { Centre = e.Centre, Radius = e.Radius, Awake = e.Awake };
+            _sortedEntries[s] = e;
         }
     }
 

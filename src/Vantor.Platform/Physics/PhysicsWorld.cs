@@ -423,34 +423,6 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
     public void Dispose() => _jitter.Dispose();
 
     /// <summary>
-    /// Registers the contact of two touching spheres as the engine's own test would: shapes in id order, the
-    /// normal from the first centre to the second, a point on each surface. Cheaper than the general convex
-    /// test with its manifold building, which was the larger part of a step in a pile of balls.
-    /// </summary>
-    private void TouchSpheres(SphereShape a, SphereShape b)
-    {
-        if (b.ShapeId < a.ShapeId)
-            (a, b) = (b, a);
-        var bodyA = a.RigidBody;
-        var bodyB = b.RigidBody;
-        if (!bodyA.IsActive && !bodyB.IsActive)
-            return;
-        if (bodyA.MotionType != MotionType.Dynamic && bodyB.MotionType != MotionType.Dynamic)
-            return;
-        JVector centreA = bodyA.Position, centreB = bodyB.Position;
-        JVector d = centreB - centreA;
-        float reach = a.Radius + b.Radius;
-        float distanceSquared = d.LengthSquared();
-        if (distanceSquared >= reach * reach)
-            return;
-        float distance = MathF.Sqrt(distanceSquared);
-        JVector normal = distance > 1e-6f ? d * (1f / distance) : JVector.UnitY;
-        JVector onA = centreA + normal * a.Radius;
-        JVector onB = centreB - normal * b.Radius;
-        AddContact(a, b, onA, onB, normal);
-    }
-
-    /// <summary>
     /// Registers the contact of a small sphere and a box as the engine's narrow phase would, with the same
     /// overlap test, but without building a manifold: the points a small sphere offers around the normal all
     /// fall within the manifold's merge distance, so the manifold is the overlap test's one point anyway.
