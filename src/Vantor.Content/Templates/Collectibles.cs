@@ -84,6 +84,10 @@ internal static class Collectibles
         Shape(root, "Body", PrimitiveKind.Cube, new Vector3(0f, 0.28f, 0f), new Vector3(0.18f, 0.18f, 0.1f), m.Soldier);
         Shape(root, "Head", PrimitiveKind.Sphere, new Vector3(0f, 0.43f, 0f), new Vector3(0.12f), m.SoldierHead);
         Shape(root, "Helmet", PrimitiveKind.Sphere, new Vector3(0f, 0.47f, 0f), new Vector3(0.14f, 0.07f, 0.14f), m.Soldier);
+        // Switched on when the card sends the soldier, so that its launch adds nothing.
+        root.AddComponent<BoxCollider>(b => { b.Enabled = false; b.Center = new Vector3(0f, 0.25f, 0f); b.Size = new Vector3(0.3f, 0.5f, 0.3f); });
+        root.AddComponent<Rigidbody>(r => { r.Enabled = false; r.Constraints = RigidbodyConstraints.FreezeRotation; });
+        root.AddComponent<ConstantForce>(f => f.Enabled = false);
     }
 
     /// <summary>The belt beside the road (world x -7.25 to -6.5) that cards and barrels ride; 40 long, scale z to lengthen.</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vantor.Core;
 using Vantor.Core.Utilities;
 using Vantor.Managers;
 using Vantor.Game;
@@ -46,6 +47,7 @@ public sealed class CollectibleSoldierCard : Interactable
             _counts[i] = i.ToString(CultureInfo.InvariantCulture) + "/" + m_MaxSoldier.ToString(CultureInfo.InvariantCulture);
         UpdateElements();
         Customize();
+        PreparePushes();
     }
 
     public void UpdateElements()
@@ -134,25 +136,88 @@ public sealed class CollectibleSoldierCard : Interactable
 
     private void Launch(SceneObject soldier)
     {
-        foreach (var c in soldier.GetComponentsInChildren<Component>(true))
+        var parts = _parts;
+        soldier.GetComponentsInChildren(parts, true);
+        foreach (var c in parts)
             if (c is not (MeshRenderer or Collider or Rigidbody or WorldText))
                 c.Enabled = false;
+        parts.Clear();
         soldier.Transform.Position = Transform.Position;
         soldier.Transform.LocalRotation = Quaternion.Identity;
         soldier.Transform.LocalScale = new Vector3(5f);
-        // A pooled soldier comes back with its body from last time.
-        if (soldier.GetComponent<BoxCollider>() == null)
+        // The soldier's template brings its collider and body switched off; otherwise they are added at
+        // its first launch. A pooled soldier comes back with its body from last time.
+        var box = soldier.GetComponent<BoxCollider>();
+        if (box == null)
             soldier.AddComponent<BoxCollider>(b => { b.Center = new Vector3(0f, 0.25f, 0f); b.Size = new Vector3(0.3f, 0.5f, 0.3f); });
-        var body = soldier.GetComponent<Rigidbody>() ?? soldier.AddComponent<Rigidbody>(r => r.Constraints = RigidbodyConstraints.FreezeRotation);
+        else
+            box.Enabled = true;
+        var body = soldier.GetComponent<Rigidbody>();
+        if (body == null)
+            body = soldier.AddComponent<Rigidbody>(r => r.Constraints = RigidbodyConstraints.FreezeRotation);
+        else
+            body.Enabled = true;
         body.Velocity = Vector3.Zero;
         SoldiersSent++;
-        Utilities.DelayedCall(0.35f, () =>
+        if (!_pushes.TryGetValue(soldier, out var push) || push.Pending)
+            _pushes[soldier] = push = new PushLater(soldier);
+        push.Restart();
+        RoutineStarter.StartShared(push, "Delayed Call");
+    }
+
+    /// <summary>Seconds from a soldier's launch to the push that sends it down the conveyor.</summary>
+    public const float PushDelay = 0.35f;
+
+    private readonly List<Component> _parts = new();
+
+    // One push per soldier of the pool, made with the card and run again at each of its launches.
+    private readonly Dictionary<SceneObject, PushLater> _pushes = new();
+
+    private void PreparePushes()
+    {
+        if (m_SoldierPooler == null || m_SoldierPooler.m_Pools.Length == 0)
+            return;
+        foreach (var soldier in m_SoldierPooler.m_Pools[0].m_PooledObjects)
+            _pushes[soldier] = new PushLater(soldier);
+    }
+
+    /// <summary>Waits <see cref="PushDelay"/> scaled seconds, then switches the soldier's constant push on.</summary>
+    private sealed class PushLater(SceneObject soldier) : IEnumerator
+    {
+        private static readonly WaitSeconds Delay = new(PushDelay);
+        private int _step = 2;
+
+        /// <summary>Started and not yet through its wait.</summary>
+        public bool Pending => _step < 2;
+
+        public object? Current => _step == 1 ? Delay : null;
+
+        public void Restart() => _step = 0;
+
+        public bool MoveNext()
+        {
+            if (_step == 0)
+            {
+                _step = 1;
+                return true;
+            }
+            if (_step == 1)
+            {
+                _step = 2;
+                Push();
+            }
+            return false;
+        }
+
+        public void Reset() => _step = 0;
+
+        private void Push()
         {
             if (!soldier.IsAlive)
                 return;
             var push = soldier.GetComponent<ConstantForce>() ?? soldier.AddComponent<ConstantForce>();
             push.m_Force = new Vector3(0f, 0f, 30f);
             push.Enabled = true;
-        });
+        }
     }
 }
