@@ -105,6 +105,9 @@ public sealed partial class World : IDisposable
 
     internal int NextObjectId() => ++_nextObjectId;
 
+    /// <summary>Counts changes of any object's physics layer; lists of colliders by layer compare it.</summary>
+    internal int LayerChanges { get; set; }
+
     /// <summary>The registered single instance of a type (component or asset), or null.</summary>
     public T? GetSingleton<T>() where T : class => _singletons.TryGetValue(typeof(T), out var o) ? (T)o : null;
 

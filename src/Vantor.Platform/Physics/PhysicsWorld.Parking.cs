@@ -33,6 +33,7 @@ public sealed partial class PhysicsWorld
 
     private void Park(BodyLink link)
     {
+        CastListChanged(link);
         _links.Remove(link);
         if (link.Shared)
             _bodies.Remove(link.Rigidbody!);
@@ -114,6 +115,7 @@ public sealed partial class PhysicsWorld
             TrackShape(c);
         }
         link.PullPose();
+        CastListChanged(link);
         // Parking stilled the body; it goes on as it was going when its object went inactive.
         if (link.Shared)
             link.Rigidbody!.RestoreMotion(link.Body);

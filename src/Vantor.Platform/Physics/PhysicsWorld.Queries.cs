@@ -41,6 +41,12 @@ public sealed partial class PhysicsWorld
         int layerMask = PhysicsLayers.AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
         BeginQuery(layerMask, triggers);
+        if (ListedSphereCasts && ListedSphereCast(origin, radius, direction, maxDistance, 1, MaxStartOverlaps, null, out hit, out int count))
+        {
+            if (CheckListedCasts)
+                CheckSphereCast(origin, radius, direction, maxDistance, null, hit, count);
+            return count > 0;
+        }
         return CastOne(CastKind.Sphere, origin, direction, radius, default, Quaternion.Identity, maxDistance, out hit);
     }
 
@@ -49,6 +55,13 @@ public sealed partial class PhysicsWorld
         QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
         BeginQuery(layerMask, triggers);
+        if (ListedSphereCasts && ListedSphereCast(origin, radius, direction, maxDistance, results.Length, results.Length + MaxStartOverlaps,
+                results, out var first, out int count))
+        {
+            if (CheckListedCasts)
+                CheckSphereCast(origin, radius, direction, maxDistance, results, first, count);
+            return count;
+        }
         return CastAll(CastKind.Sphere, origin, direction, radius, default, Quaternion.Identity, maxDistance, results);
     }
 
@@ -233,6 +246,32 @@ public sealed partial class PhysicsWorld
         }
         return count;
     }
+
+    /// <summary>Runs a listed cast again through the tree and counts it when anything differs.</summary>
+    private void CheckSphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, RaycastHit[]? results,
+        in RaycastHit first, int count)
+    {
+        _excluded.Clear();
+        bool same;
+        if (results == null)
+        {
+            bool found = CastOne(CastKind.Sphere, origin, direction, radius, default, Quaternion.Identity, maxDistance, out var hit);
+            same = found == (count > 0) && (!found || SameHit(hit, first));
+        }
+        else
+        {
+            var listed = results[..count];
+            int n = CastAll(CastKind.Sphere, origin, direction, radius, default, Quaternion.Identity, maxDistance, results);
+            same = n == count;
+            for (int i = 0; i < n && same; i++)
+                same = SameHit(results[i], listed[i]);
+        }
+        if (!same)
+            ListedCastMismatches++;
+    }
+
+    private static bool SameHit(in RaycastHit a, in RaycastHit b) =>
+        ReferenceEquals(a.Collider, b.Collider) && a.Distance.Equals(b.Distance) && a.Point.Equals(b.Point) && a.Normal.Equals(b.Normal);
 
     private static T[] Trim<T>(T[] scratch, int count)
     {

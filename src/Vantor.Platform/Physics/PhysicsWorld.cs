@@ -102,6 +102,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
         DispatchContacts();
         if (StepCount % TrimEverySteps == 0)
             TrimEngineSets();
+        _castListValid = false;
     }
 
     /// <summary>Moves every body whose transform changed since the last sync to its transform's pose.</summary>
@@ -122,6 +123,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
                 continue;
             }
             link.PullPose();
+            CastListChanged(link);
             if (link.Body.MotionType != MotionType.Static)
                 link.Body.SetActivationState(true);
         }
@@ -231,6 +233,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
         }
         if (c.IsTrigger)
             _triggers.Add(c);
+        CastListChanged(c);
     }
 
     internal void Unregister(Collider c)
@@ -238,6 +241,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
         var link = c.Link;
         if (link == null || link.Parked)
             return;
+        CastListChanged(c);
         if (GoingInactive(c) && CanPark(link))
         {
             // A shared body is parked by its rigid body, which is going inactive with this object.

@@ -9,6 +9,7 @@ public sealed partial class SceneObject
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
     private bool _held;
+    private int _layer;
 
     /// <summary>Creates an object at the root of the scene new objects go to (the active scene).</summary>
     public SceneObject(string name) : this(name, null, World.Current) { }
@@ -44,7 +45,17 @@ public sealed partial class SceneObject
     public string Tag { get; set; } = "Untagged";
 
     /// <summary>Physics layer index (0 is "Default").</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value)
+                return;
+            _layer = value;
+            World.LayerChanges++;
+        }
+    }
 
     public Transform Transform { get; }
 

@@ -81,6 +81,21 @@ public sealed class RunnerLevelTests : IDisposable
         Assert.Empty(_w.Problems());
     }
 
+    // The bullets' casts take their candidates from the physics world's list; the engine's tree, asked too, must agree on every one.
+    [Fact]
+    public void BulletsHitWhatTheEnginesTreeWouldHit()
+    {
+        var physics = Vantor.Platform.Physics.PhysicsWorld.Get(_w.World);
+        physics.CheckListedCasts = true;
+        OpenAndPlay("LevelRun");
+        Step(360);
+        var blocks = _w.World.Scenes.FindAll<BreakableBlock>(includeInactive: true);
+        Assert.Contains(blocks, b => b.m_State == Interactable.State.Broken);
+        Assert.True(physics.ListedCasts > 500, physics.ListedCasts + " listed casts");
+        Assert.Equal(0, physics.ListedCastMismatches);
+        Assert.Empty(_w.Problems());
+    }
+
     [Theory]
     [InlineData("Level1")]
     [InlineData("Level2")]
