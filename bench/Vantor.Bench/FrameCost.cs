@@ -14,6 +14,7 @@ namespace Vantor.Bench;
 /// run. "busy" adds the busiest gameplay frame: the runner level with a weapon firing fast enough to
 /// keep about 300 bullets in flight.
 /// Run: dotnet run -c Release --project bench/Vantor.Bench -- frame-cost [SCENE ... | busy]
+/// (VANTOR_PLAYS plays per scene, VANTOR_FRAMES frames each; VANTOR_BUCKETS=1 adds the cost of each 100 frames.)
 /// </summary>
 public static class FrameCost
 {
@@ -23,8 +24,10 @@ public static class FrameCost
             scenes = new[] { "LevelRun", "LevelShowcase", "Level1", "busy" };
         var inv = CultureInfo.InvariantCulture;
         int frames = int.Parse(Environment.GetEnvironmentVariable("VANTOR_FRAMES") ?? "1400", inv);
-        // More than one fresh play per scene gives a profiler a long steady stretch of play.
-        int plays = int.Parse(Environment.GetEnvironmentVariable("VANTOR_PLAYS") ?? "1", inv);
+        // The first fresh plays still run code the runtime has not yet recompiled at full speed, and a
+        // batch of headless plays (the bot, the simulator) spends its time in later ones: report each and
+        // the median. More plays also give a profiler a long steady stretch of play.
+        int plays = int.Parse(Environment.GetEnvironmentVariable("VANTOR_PLAYS") ?? "7", inv);
         foreach (var name in scenes)
         {
             bool busy = name == "busy";
@@ -43,15 +46,21 @@ public static class FrameCost
                 long jitterStart = 0;
                 physics.Engine.PreStep += _ => jitterStart = Stopwatch.GetTimestamp();
                 physics.Engine.PostStep += _ => timed.JitterTicks += Stopwatch.GetTimestamp() - jitterStart;
+                var rates = new double[plays];
                 for (int play = 0; play < plays; play++)
-                    MeasurePlay(world, scene, busy, frames, timed);
+                    rates[play] = MeasurePlay(world, scene, busy, frames, timed);
+                double first = rates[0];
+                Array.Sort(rates);
+                Console.WriteLine("  " + name + ": median of " + plays.ToString(inv) + " fresh plays "
+                    + rates[plays / 2].ToString("0", inv) + " simulated s per wall s (first " + first.ToString("0", inv)
+                    + ", range " + rates[0].ToString("0", inv) + "-" + rates[^1].ToString("0", inv) + ")");
             }
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
         return 0;
     }
 
-    private static void MeasurePlay(World world, string scene, bool busy, int frames, TimedPhysics timed)
+    private static double MeasurePlay(World world, string scene, bool busy, int frames, TimedPhysics timed)
     {
         var inv = CultureInfo.InvariantCulture;
         world.Scenes.LoadNow(scene);
@@ -68,6 +77,9 @@ public static class FrameCost
         timed.Ticks = 0;
         timed.JitterTicks = 0;
         var frameMs = new double[frames];
+        var physMs = new double[frames];
+        var jitMs = new double[frames];
+        var awake = new int[frames / 100 + 1];
         double simStart = world.Time.Time;
         long t0 = Stopwatch.GetTimestamp();
         for (int i = 0; i < frames; i++)
@@ -75,8 +87,24 @@ public static class FrameCost
             long f0 = Stopwatch.GetTimestamp();
             world.Loop.Step();
             frameMs[i] = (Stopwatch.GetTimestamp() - f0) * 1000.0 / Stopwatch.Frequency;
+            physMs[i] = timed.Ticks * 1000.0 / Stopwatch.Frequency;
+            jitMs[i] = timed.JitterTicks * 1000.0 / Stopwatch.Frequency;
+            if (i % 100 == 50 && Environment.GetEnvironmentVariable("VANTOR_BUCKETS") == "1")
+                awake[i / 100] = Awake(world);
         }
         long total = Stopwatch.GetTimestamp() - t0;
+        if (Environment.GetEnvironmentVariable("VANTOR_BUCKETS") == "1")
+            for (int b = 0; b < frames; b += 100)
+            {
+                double sum = 0;
+                int e = Math.Min(frames, b + 100) - 1;
+                for (int i = b; i <= e; i++)
+                    sum += frameMs[i];
+                double ph = physMs[e] - (b > 0 ? physMs[b - 1] : 0), ji = jitMs[e] - (b > 0 ? jitMs[b - 1] : 0);
+                Console.WriteLine("  frames " + b.ToString(inv) + "+: mean ms " + (sum / 100).ToString("0.000", inv)
+                    + " physics " + (ph / 100).ToString("0.000", inv) + " Jitter " + (ji / 100).ToString("0.000", inv)
+                    + " awake " + awake[b / 100].ToString(inv) + " bodies " + PhysicsWorld.Get(world).Engine.RigidBodies.Count.ToString(inv));
+            }
         double wall = total / (double)Stopwatch.Frequency;
         double sim = world.Time.Time - simStart;
         Array.Sort(frameMs);
@@ -86,6 +114,16 @@ public static class FrameCost
             + frameMs[^1].ToString("0.000", inv) + ", frame / Jitter step "
             + (total / (double)Math.Max(1, timed.JitterTicks)).ToString("0.00", inv) + ", physics step / Jitter step "
             + (timed.Ticks / (double)Math.Max(1, timed.JitterTicks)).ToString("0.00", inv));
+        return sim / wall;
+    }
+
+    private static int Awake(World world)
+    {
+        int n = 0;
+        foreach (var b in PhysicsWorld.Get(world).Engine.RigidBodies)
+            if (b.IsActive && b.MotionType == Jitter2.Dynamics.MotionType.Dynamic)
+                n++;
+        return n;
     }
 
     private sealed class TimedPhysics : IPhysicsSimulation
