@@ -37,6 +37,35 @@ public static class BallRunFrames
         }
     }
 
+    /// <summary>Loads Level1, opens its gate area with five top gates and long-holding chains, and pours the balls.</summary>
+    internal static (BallSpawner Spawner, ChainAreaController Area, double SpawnUs, long SpawnBytes) StartRun(World world)
+    {
+        GameContent.Install(world);
+        world.Scenes.LoadNow("Level1");
+        for (int i = 0; i < 120 && StandalonePlay.Instance?.m_Playing != true; i++)
+            world.Loop.Step();
+        LevelManager.Instance!.m_Runner!.m_SplineController!.Enabled = false;
+        var slots = world.Scenes.FindFirstActive<GateSlotController>()!.m_FinishSlotList;
+        for (int i = 0; i < 5; i++)
+            slots[i].SetGateLevel(1);
+        var area = ChainAreaController.Instance!;
+        area.m_RequiredBallCount = [300, 500, 700];
+        var spawner = BallSpawner.Instance!;
+        var board = BallPoolController.Instance!.Transform.Parent!.Position;
+        var spawnWatch = Stopwatch.StartNew();
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < DroppedBalls; i++)
+        {
+            float x = -6.2f + (i % 28) * 0.46f;
+            float y = GateAreaTemplate.PoolFloorY + 6f + (i / 28) * 0.46f;
+            spawner.SpawnBallAtPosition(new Vector3(x, y, board.Z));
+        }
+        double spawnUs = spawnWatch.Elapsed.TotalMilliseconds * 1000.0 / DroppedBalls;
+        long spawnBytes = (GC.GetAllocatedBytesForCurrentThread() - allocated) / DroppedBalls;
+        BallPoolController.Instance!.ReleaseBalls();
+        return (spawner, area, spawnUs, spawnBytes);
+    }
+
     public static int Run()
     {
         var inv = CultureInfo.InvariantCulture;
@@ -45,29 +74,7 @@ public static class BallRunFrames
             string dir = Path.Combine(Path.GetTempPath(), "vantor-bench-" + Guid.NewGuid().ToString("N"));
             using var world = new World(new WorldOptions { DataDirectory = dir, ResourcesRoot = GameContent.ResourcesRoot });
             using var scope = world.Enter();
-            GameContent.Install(world);
-            world.Scenes.LoadNow("Level1");
-            for (int i = 0; i < 120 && StandalonePlay.Instance?.m_Playing != true; i++)
-                world.Loop.Step();
-            LevelManager.Instance!.m_Runner!.m_SplineController!.Enabled = false;
-            var slots = world.Scenes.FindFirstActive<GateSlotController>()!.m_FinishSlotList;
-            for (int i = 0; i < 5; i++)
-                slots[i].SetGateLevel(1);
-            var area = ChainAreaController.Instance!;
-            area.m_RequiredBallCount = [300, 500, 700];
-            var spawner = BallSpawner.Instance!;
-            var board = BallPoolController.Instance!.Transform.Parent!.Position;
-            var spawnWatch = Stopwatch.StartNew();
-            long allocated = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < DroppedBalls; i++)
-            {
-                float x = -6.2f + (i % 28) * 0.46f;
-                float y = GateAreaTemplate.PoolFloorY + 6f + (i / 28) * 0.46f;
-                spawner.SpawnBallAtPosition(new Vector3(x, y, board.Z));
-            }
-            double spawnUs = spawnWatch.Elapsed.TotalMilliseconds * 1000.0 / DroppedBalls;
-            long spawnBytes = (GC.GetAllocatedBytesForCurrentThread() - allocated) / DroppedBalls;
-            BallPoolController.Instance!.ReleaseBalls();
+            var (spawner, area, spawnUs, spawnBytes) = StartRun(world);
             var physicsWorld = PhysicsWorld.Get(world);
             var physics = new TimedPhysics(world.Loop.Physics!);
             world.Loop.Physics = physics;
@@ -163,7 +170,7 @@ public static class BallRunFrames
         return at;
     }
 
-    private static string Figures(List<double> ms)
+    internal static string Figures(List<double> ms)
     {
         var inv = CultureInfo.InvariantCulture;
         var sorted = ms.OrderBy(v => v).ToList();

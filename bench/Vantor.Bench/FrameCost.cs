@@ -76,6 +76,7 @@ public static class FrameCost
         world.Loop.Run(busy ? 300 : 120);
         timed.Ticks = 0;
         timed.JitterTicks = 0;
+        bool buckets = Environment.GetEnvironmentVariable("VANTOR_BUCKETS") == "1";
         var frameMs = new double[frames];
         var physMs = new double[frames];
         var jitMs = new double[frames];
@@ -85,15 +86,18 @@ public static class FrameCost
         for (int i = 0; i < frames; i++)
         {
             long f0 = Stopwatch.GetTimestamp();
+            int g0 = buckets ? GC.CollectionCount(0) : 0;
             world.Loop.Step();
+            if (buckets && GC.CollectionCount(0) != g0)
+                Console.WriteLine("  GC at frame " + i.ToString(inv) + ": " + ((Stopwatch.GetTimestamp() - f0) * 1000.0 / Stopwatch.Frequency).ToString("0.000", inv) + " ms");
             frameMs[i] = (Stopwatch.GetTimestamp() - f0) * 1000.0 / Stopwatch.Frequency;
             physMs[i] = timed.Ticks * 1000.0 / Stopwatch.Frequency;
             jitMs[i] = timed.JitterTicks * 1000.0 / Stopwatch.Frequency;
-            if (i % 100 == 50 && Environment.GetEnvironmentVariable("VANTOR_BUCKETS") == "1")
+            if (buckets && i % 100 == 50)
                 awake[i / 100] = Awake(world);
         }
         long total = Stopwatch.GetTimestamp() - t0;
-        if (Environment.GetEnvironmentVariable("VANTOR_BUCKETS") == "1")
+        if (buckets)
             for (int b = 0; b < frames; b += 100)
             {
                 double sum = 0;

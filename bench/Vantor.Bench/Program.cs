@@ -19,6 +19,8 @@ if (args.Length > 0 && args[0] == "shot-probe")
     return Vantor.Bench.ShotProbe.Run();
 if (args.Length > 0 && args[0] == "ballrun-frames")
     return Vantor.Bench.BallRunFrames.Run();
+if (args.Length > 0 && args[0] == "ballrun-window")
+    return Vantor.Bench.BallRunWindow.Run(args[1..]);
 if (args.Length > 0 && args[0] == "launch")
     return Vantor.Bench.LaunchTime.Run(args[1..]);
 if (args.Length > 0 && args[0] == "pose-digest")

@@ -181,7 +181,7 @@ internal static class WindowRunner
     // that mode. Toggling again restores the window's size and place.
     private static void ToggleFullscreenWindow() => ToggleBorderlessWindowed();
 
-    private static Letterbox WindowLetterbox() => Letterbox.Fit(new Vector2(GetScreenWidth(), GetScreenHeight()), GameSize);
+    internal static Letterbox WindowLetterbox() => Letterbox.Fit(new Vector2(GetScreenWidth(), GetScreenHeight()), GameSize);
 
     // Presents the last game image once more and reads the whole window back.
     private static bool SaveWindowShot(GameRenderer renderer, string path)
@@ -199,7 +199,7 @@ internal static class WindowRunner
     }
 
     // Begins the window frame and draws the game image letterboxed; EndDrawing follows (it also waits for the frame cap).
-    private static void Present(GameRenderer renderer, Letterbox box)
+    internal static void Present(GameRenderer renderer, Letterbox box)
     {
         BeginDrawing();
         ClearBackground(Raylib_cs.Color.Black);

@@ -1,0 +1,122 @@
+using System.Diagnostics;
+using System.Globalization;
+using Vantor.Desktop.Rendering;
+using Vantor.Desktop.Window;
+using Vantor.Managers;
+using Vantor.Platform;
+using Vantor.Platform.Physics;
+using static Raylib_cs.Raylib;
+
+namespace Vantor.Bench;
+
+/// <summary>
+/// The busiest ball run of <see cref="BallRunFrames"/> drawn in the program's window, seen from the gate
+/// area's camera, without the frame cap: whole frames (logic, physics, drawing the game image, putting it
+/// on the window and swapping) against the 16.7 ms of 60 frames a second. A first run warms up the JIT and
+/// the renderer's buffers. Needs a display (an Xvfb does).
+/// Run: dotnet run -c Release --project bench/Vantor.Bench -- ballrun-window [SHOT.png] (the game image 4 s in)
+/// </summary>
+public static class BallRunWindow
+{
+    private const int Frames = 12 * 60;
+    private const double Budget = 1000.0 / 60.0;
+
+    private sealed class TimedPhysics(IPhysicsSimulation inner) : IPhysicsSimulation
+    {
+        public double Ms;
+
+        public void Step(float fixedDeltaTime)
+        {
+            long t = Stopwatch.GetTimestamp();
+            inner.Step(fixedDeltaTime);
+            Ms += Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+        }
+    }
+
+    private sealed class TimedDrawing(IFrameSystem inner) : IFrameSystem
+    {
+        public double Ms;
+
+        public void Run()
+        {
+            long t = Stopwatch.GetTimestamp();
+            inner.Run();
+            Ms += Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+        }
+    }
+
+    public static int Run(string[] args)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        if (WindowRunner.Open() is string reason)
+        {
+            Console.Error.WriteLine("ballrun-window: " + reason + " (run it under a display, e.g. xvfb-run)");
+            return 3;
+        }
+        SetTargetFPS(0);
+        try
+        {
+            for (int pass = 0; pass < 2; pass++)
+            {
+                string dir = Path.Combine(Path.GetTempPath(), "vantor-bench-" + Guid.NewGuid().ToString("N"));
+                using (var world = new World(new WorldOptions { DataDirectory = dir, ResourcesRoot = Content.GameContent.ResourcesRoot }))
+                using (world.Enter())
+                using (var renderer = new GameRenderer(world))
+                {
+                    var (spawner, _, _, _) = BallRunFrames.StartRun(world);
+                    // The runner never reached the finish here, so the gate area's camera is put live by hand,
+                    // after the start of play has chosen the shooter's.
+                    world.Loop.Step(1f / 60f);
+                    world.Loop.Step(1f / 60f);
+                    if (world.Scenes.FindFirstActive<Finish>()?.m_GateAreaCamera is { } camera)
+                        LevelManager.Instance!.SelectCamera(camera, 0f);
+                    var physics = new TimedPhysics(world.Loop.Physics!);
+                    var drawing = new TimedDrawing(renderer);
+                    world.Loop.Physics = physics;
+                    world.Loop.Renderer = drawing;
+                    var frame = new List<double>(Frames);
+                    var logic = new List<double>(Frames);
+                    var physicsMs = new List<double>(Frames);
+                    var draw = new List<double>(Frames);
+                    var present = new List<double>(Frames);
+                    int most = 0;
+                    for (int f = 0; f < Frames && !WindowShouldClose(); f++)
+                    {
+                        physics.Ms = 0;
+                        drawing.Ms = 0;
+                        long t0 = Stopwatch.GetTimestamp();
+                        world.Loop.Step(1f / 60f);
+                        double step = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                        long t1 = Stopwatch.GetTimestamp();
+                        WindowRunner.Present(renderer, WindowRunner.WindowLetterbox());
+                        EndDrawing();
+                        present.Add(Stopwatch.GetElapsedTime(t1).TotalMilliseconds);
+                        frame.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                        physicsMs.Add(physics.Ms);
+                        draw.Add(drawing.Ms);
+                        logic.Add(step - physics.Ms - drawing.Ms);
+                        most = Math.Max(most, spawner.Balls.Count);
+                        if (pass == 1 && f == 240 && args.Length > 0 && !renderer.SaveScreenshot(args[0]))
+                            Console.Error.WriteLine("ballrun-window: could not write " + args[0]);
+                    }
+                    world.Loop.Renderer = null;
+                    int over = frame.Count(ms => ms > Budget);
+                    Console.WriteLine((pass == 0 ? "first run (JIT warm-up)" : "steady run") + ": " + frame.Count.ToString(inv)
+                        + " frames, most balls at once " + most.ToString(inv) + ", frames over 16.7 ms: " + over.ToString(inv)
+                        + ", draw calls last frame " + renderer.DrawCalls.ToString(inv));
+                    Console.WriteLine("  whole frame ms:     " + BallRunFrames.Figures(frame));
+                    Console.WriteLine("  update ms:          " + BallRunFrames.Figures(logic));
+                    Console.WriteLine("  physics ms:         " + BallRunFrames.Figures(physicsMs));
+                    Console.WriteLine("  drawing ms:         " + BallRunFrames.Figures(draw));
+                    Console.WriteLine("  present + swap ms:  " + BallRunFrames.Figures(present));
+                }
+                try { Directory.Delete(dir, true); } catch (IOException) { }
+            }
+        }
+        finally
+        {
+            CloseWindow();
+        }
+        return 0;
+    }
+}
