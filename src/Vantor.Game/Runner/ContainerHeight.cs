@@ -1,4 +1,13 @@
+using Vantor.Platform.Timing;
+
 namespace Vantor.RunnerGenerator;
+
+/// <summary>What a height ramp moves: the runner's systems and modifiers.</summary>
+internal interface IHeightTarget
+{
+    /// <summary>Local y = current + (target − current) × clamp(time, 0, 1).</summary>
+    void ApplyHeight(float currentHeight, float targetHeight, float time);
+}
 
 /// <summary>The runner's height above the path: the movement container's local y, set and ramped.</summary>
 internal static class ContainerHeight
@@ -14,16 +23,28 @@ internal static class ContainerHeight
     }
 
     /// <summary>Ramps to <paramref name="height"/> at <paramref name="rate"/> progress per second, from the height it has now.</summary>
-    public static IEnumerator Ramp(Transform? container, float height, float rate, Action<float, float, float> apply)
+    public static IEnumerator Ramp(Transform? container, float height, float rate, IHeightTarget target)
     {
-        float start = container?.LocalPosition.Y ?? 0f;
-        float p = 0f;
-        var time = World.Current.Time;
-        while (p < 1.1f)
-        {
-            apply(start, height, p);
-            p += rate * time.DeltaTime;
+        var ramp = new HeightRamp(container, height, rate);
+        while (ramp.Step(target))
             yield return Wait.EndOfFrame;
-        }
+    }
+}
+
+/// <summary>A height ramp under way, from the height the container had when it began; a routine waits for the end of the frame after each step.</summary>
+internal struct HeightRamp(Transform? container, float height, float rate)
+{
+    private readonly float _start = container?.LocalPosition.Y ?? 0f;
+    private readonly GameTime _time = World.Current.Time;
+    private float _progress;
+
+    /// <summary>Applies this frame's height; false once the ramp is over.</summary>
+    public bool Step(IHeightTarget target)
+    {
+        if (!(_progress < 1.1f))
+            return false;
+        target.ApplyHeight(_start, height, _progress);
+        _progress += rate * _time.DeltaTime;
+        return true;
     }
 }

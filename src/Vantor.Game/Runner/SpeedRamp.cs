@@ -8,14 +8,26 @@ internal static class SpeedRamp
     /// <summary>Sets the follower's speed from its current value toward the target until progress passes 1.1.</summary>
     public static IEnumerator Run(World world, SplineFollower? follower, float targetSpeed, float acceleration)
     {
-        float start = follower?.FollowSpeed ?? 0f;
-        float p = 0f;
-        while (p < 1.1f)
-        {
-            if (follower != null)
-                follower.FollowSpeed = start + (targetSpeed - start) * Math.Clamp(p, 0f, 1f);
-            p += acceleration * world.Time.DeltaTime;
+        var ramp = new SpeedRampStep(world, follower, targetSpeed, acceleration);
+        while (ramp.Step())
             yield return Wait.EndOfFrame;
-        }
+    }
+}
+
+/// <summary>A speed ramp under way, from the speed the follower had when it began; a routine waits for the end of the frame after each step.</summary>
+internal struct SpeedRampStep(World world, SplineFollower? follower, float targetSpeed, float acceleration)
+{
+    private readonly float _start = follower?.FollowSpeed ?? 0f;
+    private float _progress;
+
+    /// <summary>Sets this frame's speed; false once the ramp is over.</summary>
+    public bool Step()
+    {
+        if (!(_progress < 1.1f))
+            return false;
+        if (follower != null)
+            follower.FollowSpeed = _start + (targetSpeed - _start) * Math.Clamp(_progress, 0f, 1f);
+        _progress += acceleration * world.Time.DeltaTime;
+        return true;
     }
 }

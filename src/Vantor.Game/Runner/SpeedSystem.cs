@@ -10,21 +10,64 @@ public sealed class SpeedSystem : BaseRunnerSystem
     public float m_MaxSpeed = 15f;
     public float m_MinSpeed = 2f;
 
-    public void ChangeSpeed(float speed, float duration, bool recover, Action? callback) =>
-        StartRoutine(DChangeSpeed(speed, duration, recover, callback), nameof(DChangeSpeed));
+    private SpeedRun? _change;
 
-    public IEnumerator DChangeSpeed(float speed, float duration, bool recover, Action? callback)
+    public void ChangeSpeed(float speed, float duration, bool recover, Action? callback)
     {
-        float target = Math.Clamp(speed, m_MinSpeed, m_MaxSpeed);
-        yield return DOModifySpeed(target);
-        if (!recover)
-            yield break;
-        yield return Wait.Seconds(duration);
-        yield return DOModifySpeed(RunnerSpeed);
-        callback?.Invoke();
+        if (_change is not { Free: true })
+            _change = new SpeedRun(this);
+        _change.Set(speed, duration, recover, callback);
+        _change.Start(this, "DChangeSpeed");
     }
 
-    public IEnumerator DOModifySpeed(float targetSpeed) => SpeedRamp.Run(World, m_SplineController, targetSpeed, m_AccelerationSpeed);
-
     internal static float RunnerSpeed => RemoteVariables.Instance?.m_Parameters.m_RunnerSpeed ?? 7.5f;
+
+    /// <summary>Ramp to the speed (clamped); with recover, hold it for the duration, ramp back to the runner speed, then the callback.</summary>
+    private sealed class SpeedRun(SpeedSystem system) : SystemRun
+    {
+        private float _speed;
+        private float _duration;
+        private bool _recover;
+        private Action? _callback;
+        private SpeedRampStep _ramp;
+
+        public void Set(float speed, float duration, bool recover, Action? callback) =>
+            (_speed, _duration, _recover, _callback) = (speed, duration, recover, callback);
+
+        public override bool MoveNext()
+        {
+            switch (At)
+            {
+                case 0:
+                    float target = Math.Clamp(_speed, system.m_MinSpeed, system.m_MaxSpeed);
+                    _ramp = new SpeedRampStep(system.World, system.m_SplineController, target, system.m_AccelerationSpeed);
+                    At = 1;
+                    goto case 1;
+                case 1:
+                    if (_ramp.Step())
+                        return WaitForEndOfFrame();
+                    if (!_recover)
+                    {
+                        _callback = null;
+                        return End();
+                    }
+                    At = 2;
+                    return WaitSeconds(_duration);
+                case 2:
+                    _ramp = new SpeedRampStep(system.World, system.m_SplineController, RunnerSpeed, system.m_AccelerationSpeed);
+                    At = 3;
+                    goto case 3;
+                case 3:
+                    if (_ramp.Step())
+                        return WaitForEndOfFrame();
+                    var callback = _callback;
+                    _callback = null;
+                    End();
+                    callback?.Invoke();
+                    return false;
+                default:
+                    return false;
+            }
+        }
+    }
 }

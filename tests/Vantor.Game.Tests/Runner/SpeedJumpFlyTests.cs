@@ -93,6 +93,32 @@ public class SpeedJumpFlyTests
         Assert.Equal((0f, AnimationState.Running, true), (r.Height, r.Runner.m_AnimState, called));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AJumpAfterAnEarlierOneLandedOrWasCutShortRunsWholeWithItsOwnHeight(bool cutShort)
+    {
+        using var r = new RunnerRig();
+        r.Play();
+        r.Jump.Jump(2f, 0.5f, null);
+        if (cutShort)
+        {
+            r.Run(0.1f);
+            r.Jump.StopAllRoutines();
+        }
+        else
+        {
+            r.Run(1.5f);
+        }
+        bool called = false;
+        r.Jump.Jump(1f, 0.5f, () => called = true);
+        Assert.Equal(AnimationState.Jumping, r.Runner.m_AnimState);
+        r.Run(0.3f);
+        Assert.Equal((1f, AnimationState.Flying), (r.Height, r.Runner.m_AnimState));
+        r.Run(0.9f);
+        Assert.Equal((0f, true), (r.Height, called));
+    }
+
     [Fact]
     public void AFlightWithoutRecoverStaysUpAndALaterLandRestoresFlying()
     {
