@@ -23,7 +23,10 @@ internal sealed unsafe partial class GameRenderer
         Rlgl.SetClipPlanes(Math.Max(0.01f, cam.NearClip), Math.Max(cam.NearClip + 0.1f, cam.FarClip));
         BeginMode3D(view);
 
-        BuildBatches(pos, cullingMask);
+        float near = Math.Max(0.01f, cam.NearClip);
+        var volume = new ViewVolume(pos, t.Forward, t.Up, cam.Orthographic, cam.OrthographicSize, cam.FieldOfView,
+            near, Math.Max(near + 0.1f, cam.FarClip), Width / (float)Height, Height);
+        BuildBatches(pos, cullingMask, volume);
         for (int i = 0; i < _used.Count; i++)
             DrawBatch(_used[i]);
         DrawQueued(view);
@@ -55,7 +58,10 @@ internal sealed unsafe partial class GameRenderer
     private int MeshSlot(MeshRenderer r) =>
         r.Mesh != null ? _meshes.SlotOf(r.Mesh, r.MeshVersion, _frame) : _meshes.SlotOf(r.Primitive);
 
-    private void BuildBatches(Vector3 cameraPos, int cullingMask)
+    // Below this radius on screen a sphere's coarse mesh looks the same as the full one.
+    private const float CoarseSpherePixels = 12f;
+
+    private void BuildBatches(Vector3 cameraPos, int cullingMask, in ViewVolume volume)
     {
         for (int i = 0; i < _used.Count; i++)
             _used[i].Count = 0;
@@ -70,6 +76,16 @@ internal sealed unsafe partial class GameRenderer
             var r = renderers[i];
             if ((cullingMask & (1 << (r.SceneObject.Layer & 31))) == 0)
                 continue;
+            // The slot first: a generated mesh out of view is still in use and must stay uploaded.
+            int slot = MeshSlot(r);
+            if (slot < 0)
+                continue;
+            var world = r.Transform.LocalToWorld;
+            var (center, radius) = _meshes.BoundsOf(slot);
+            float scale = MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+                MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
+            if (!volume.Sees(Vector3.Transform(center, world), radius * scale, out float pixels))
+                continue;
             var mat = r.SharedMaterial;
             var color = r.EffectiveColor();
             bool additive = mat.Shader == ShaderKind.Additive;
@@ -79,9 +95,8 @@ internal sealed unsafe partial class GameRenderer
                     _transparent.Add((Vector3.DistanceSquared(r.Transform.Position, cameraPos), r));
                 continue;
             }
-            int slot = MeshSlot(r);
-            if (slot < 0)
-                continue;
+            if (r.Mesh == null && r.Primitive == PrimitiveKind.Sphere && pixels < CoarseSpherePixels)
+                slot = _meshes.CoarseSphereSlot;
             float percent = r.HasFloat(Material.Percent) ? r.EffectiveFloat(Material.Percent) : 2f;
             var key = new BatchKey(slot, mat.Shader, color, percent, mat.GetFloat(Material.Gloss) > 0f);
             if (!_batches.TryGetValue(key, out var batch))
@@ -96,7 +111,7 @@ internal sealed unsafe partial class GameRenderer
             if (batch.Count == 0)
                 (additive ? _usedAdditive : _used).Add(batch);
             batch.LastUsedFrame = _frame;
-            batch.Add(ToRaylibMatrix(r.Transform.LocalToWorld));
+            batch.Add(ToRaylibMatrix(world));
         }
     }
 

@@ -18,6 +18,8 @@ internal sealed unsafe class MeshLibrary : IDisposable
     private const int UnusedFramesBeforeUnload = 300;
 
     private readonly List<Mesh> _meshes = new();
+    // Object-space bounding sphere of each slot's mesh, for culling.
+    private readonly List<(System.Numerics.Vector3 Center, float Radius)> _bounds = new();
     private readonly List<int> _freeSlots = new();
     private readonly Dictionary<GeneratedMesh, Entry> _generated = new(ReferenceEqualityComparer.Instance);
     private readonly List<GeneratedMesh> _stale = new();
@@ -26,8 +28,40 @@ internal sealed unsafe class MeshLibrary : IDisposable
     public MeshLibrary()
     {
         foreach (PrimitiveKind kind in Enum.GetValues<PrimitiveKind>())
-            _meshes.Add(Upload(PrimitiveMeshes.Create(kind)));
+            Add(PrimitiveMeshes.Create(kind));
+        CoarseSphereSlot = _meshes.Count;
+        Add(PrimitiveMeshes.Sphere(0.5f, 8, 12));
         _primitiveCount = _meshes.Count;
+    }
+
+    /// <summary>The sphere drawn in place of the full one where it covers few pixels (a thousand balls).</summary>
+    public int CoarseSphereSlot { get; }
+
+    private void Add(GeneratedMesh mesh)
+    {
+        _meshes.Add(Upload(mesh));
+        _bounds.Add(Bounds(mesh));
+    }
+
+    /// <summary>The bounding sphere of a slot's mesh in its own space.</summary>
+    public (System.Numerics.Vector3 Center, float Radius) BoundsOf(int slot) => _bounds[slot];
+
+    private static (System.Numerics.Vector3, float) Bounds(GeneratedMesh mesh)
+    {
+        var p = mesh.Positions;
+        if (p.Length == 0)
+            return (default, 0f);
+        System.Numerics.Vector3 min = p[0], max = p[0];
+        for (int i = 1; i < p.Length; i++)
+        {
+            min = System.Numerics.Vector3.Min(min, p[i]);
+            max = System.Numerics.Vector3.Max(max, p[i]);
+        }
+        var center = (min + max) * 0.5f;
+        float r2 = 0f;
+        for (int i = 0; i < p.Length; i++)
+            r2 = MathF.Max(r2, System.Numerics.Vector3.DistanceSquared(center, p[i]));
+        return (center, MathF.Sqrt(r2));
     }
 
     public Mesh this[int slot] => _meshes[slot];
@@ -57,6 +91,7 @@ internal sealed unsafe class MeshLibrary : IDisposable
         e.Version = version;
         e.Positions = mesh.Positions;
         _meshes[e.Slot] = mesh.Positions.Length == 0 || mesh.Indices.Length < 3 ? default : Upload(mesh);
+        _bounds[e.Slot] = Bounds(mesh);
         return _meshes[e.Slot].VertexCount == 0 ? -1 : e.Slot;
     }
 
@@ -90,6 +125,7 @@ internal sealed unsafe class MeshLibrary : IDisposable
             return s;
         }
         _meshes.Add(default);
+        _bounds.Add(default);
         return _meshes.Count - 1;
     }
 

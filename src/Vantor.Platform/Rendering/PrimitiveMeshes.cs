@@ -85,7 +85,8 @@ public static class PrimitiveMeshes
         return b.Build();
     }
 
-    private static GeneratedMesh Sphere(float radius, int rings, int segments)
+    /// <summary>A UV sphere; the renderer also draws small, far spheres from a coarser one.</summary>
+    public static GeneratedMesh Sphere(float radius, int rings, int segments)
     {
         var b = new Builder();
         AddSphereBand(b, radius, 0f, rings, segments, 0, rings);
