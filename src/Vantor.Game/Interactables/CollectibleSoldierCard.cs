@@ -1,6 +1,5 @@
 using System.Globalization;
 using Vantor.Core;
-using Vantor.Core.Utilities;
 using Vantor.Managers;
 using Vantor.Game;
 using Vantor.Platform.Feedbacks;
@@ -159,10 +158,9 @@ public sealed class CollectibleSoldierCard : Interactable
             body.Enabled = true;
         body.Velocity = Vector3.Zero;
         SoldiersSent++;
-        if (!_pushes.TryGetValue(soldier, out var push) || push.Pending)
-            _pushes[soldier] = push = new PushLater(soldier);
-        push.Restart();
-        RoutineStarter.StartShared(push, "Delayed Call");
+        if (!_pushes.TryGetValue(soldier, out var push))
+            _pushes[soldier] = push = Pusher(soldier);
+        push.Call();
     }
 
     /// <summary>Seconds from a soldier's launch to the push that sends it down the conveyor.</summary>
@@ -170,54 +168,25 @@ public sealed class CollectibleSoldierCard : Interactable
 
     private readonly List<Component> _parts = new();
 
-    // One push per soldier of the pool, made with the card and run again at each of its launches.
-    private readonly Dictionary<SceneObject, PushLater> _pushes = new();
+    // One delayed push per soldier of the pool, made with the card and called again at each of its launches.
+    private readonly Dictionary<SceneObject, DelayedAction<SceneObject>> _pushes = new();
 
     private void PreparePushes()
     {
         if (m_SoldierPooler == null || m_SoldierPooler.m_Pools.Length == 0)
             return;
         foreach (var soldier in m_SoldierPooler.m_Pools[0].m_PooledObjects)
-            _pushes[soldier] = new PushLater(soldier);
+            _pushes[soldier] = Pusher(soldier);
     }
 
-    /// <summary>Waits <see cref="PushDelay"/> scaled seconds, then switches the soldier's constant push on.</summary>
-    private sealed class PushLater(SceneObject soldier) : IEnumerator
+    private static DelayedAction<SceneObject> Pusher(SceneObject soldier) => new(PushDelay, Push, soldier);
+
+    private static void Push(SceneObject soldier)
     {
-        private static readonly WaitSeconds Delay = new(PushDelay);
-        private int _step = 2;
-
-        /// <summary>Started and not yet through its wait.</summary>
-        public bool Pending => _step < 2;
-
-        public object? Current => _step == 1 ? Delay : null;
-
-        public void Restart() => _step = 0;
-
-        public bool MoveNext()
-        {
-            if (_step == 0)
-            {
-                _step = 1;
-                return true;
-            }
-            if (_step == 1)
-            {
-                _step = 2;
-                Push();
-            }
-            return false;
-        }
-
-        public void Reset() => _step = 0;
-
-        private void Push()
-        {
-            if (!soldier.IsAlive)
-                return;
-            var push = soldier.GetComponent<ConstantForce>() ?? soldier.AddComponent<ConstantForce>();
-            push.m_Force = new Vector3(0f, 0f, 30f);
-            push.Enabled = true;
-        }
+        if (!soldier.IsAlive)
+            return;
+        var push = soldier.GetComponent<ConstantForce>() ?? soldier.AddComponent<ConstantForce>();
+        push.m_Force = new Vector3(0f, 0f, 30f);
+        push.Enabled = true;
     }
 }

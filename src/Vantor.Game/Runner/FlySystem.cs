@@ -1,3 +1,5 @@
+using Vantor.Core;
+
 namespace Vantor.RunnerGenerator;
 
 /// <summary>Flights: lift to a height and stay there, or land after a while.</summary>
@@ -24,7 +26,7 @@ public sealed class FlySystem : BaseRunnerSystem
     }
 
     /// <summary>Lift to the height (or land, for 0); with recover, land again after the duration; then the callback.</summary>
-    private sealed class FlyRun(FlySystem system) : SystemRun
+    private sealed class FlyRun(FlySystem system) : ReusableRoutine
     {
         private float _height;
         private float _duration;

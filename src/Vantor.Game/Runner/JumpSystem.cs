@@ -1,3 +1,5 @@
+using Vantor.Core;
+
 namespace Vantor.RunnerGenerator;
 
 /// <summary>Jumps: rise, hang, fall back to the path, with the animation mode restored at the end.</summary>
@@ -28,7 +30,7 @@ public sealed class JumpSystem : BaseRunnerSystem
     }
 
     /// <summary>Rise to the height, hang for the duration, land; then the callback.</summary>
-    private sealed class JumpRun(JumpSystem system) : SystemRun
+    private sealed class JumpRun(JumpSystem system) : ReusableRoutine
     {
         private float _height;
         private float _duration;

@@ -1,4 +1,4 @@
-using Vantor.Core.Utilities;
+using Vantor.Core;
 using Vantor.Game;
 using Vantor.Managers;
 using Vantor.Platform.Cameras;
@@ -68,6 +68,7 @@ public sealed class Runner : Component
     private readonly Action<Dictionary<string, object>?> _onSimulationEnter;
     private readonly Action<Dictionary<string, object>?> _onSimulationExit;
     private readonly Action<Dictionary<string, object>?> _onFinish;
+    private readonly DelayedAction<Runner> _runForwardAgain;
     private bool _subscribed;
 
     public Runner()
@@ -77,6 +78,7 @@ public sealed class Runner : Component
         _onSimulationEnter = _ => OnSimulationEnter();
         _onSimulationExit = _ => OnSimulationExit();
         _onFinish = _ => m_State = State.Finish;
+        _runForwardAgain = new DelayedAction<Runner>(1f, static r => r.RunForward(), this);
     }
 
     protected override void OnActivate()
@@ -190,13 +192,15 @@ public sealed class Runner : Component
         m_JumpSystem?.Jump();
         if (m_RunnerShooterController != null)
             m_RunnerShooterController.m_AllowShoot = false;
-        Utilities.DelayedCall(1f, () =>
-        {
-            if (m_RunnerShooterController != null)
-                m_RunnerShooterController.m_AllowShoot = true;
-            if (m_SplineController != null)
-                m_SplineController.Direction = SplineDirection.Forward;
-        });
+        _runForwardAgain.Call();
+    }
+
+    private void RunForward()
+    {
+        if (m_RunnerShooterController != null)
+            m_RunnerShooterController.m_AllowShoot = true;
+        if (m_SplineController != null)
+            m_SplineController.Direction = SplineDirection.Forward;
     }
 
     /// <summary>Stores the authored offsets in the follower.</summary>

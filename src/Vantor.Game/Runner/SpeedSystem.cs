@@ -1,3 +1,4 @@
+using Vantor.Core;
 using Vantor.Data.Remote;
 
 namespace Vantor.RunnerGenerator;
@@ -23,7 +24,7 @@ public sealed class SpeedSystem : BaseRunnerSystem
     internal static float RunnerSpeed => RemoteVariables.Instance?.m_Parameters.m_RunnerSpeed ?? 7.5f;
 
     /// <summary>Ramp to the speed (clamped); with recover, hold it for the duration, ramp back to the runner speed, then the callback.</summary>
-    private sealed class SpeedRun(SpeedSystem system) : SystemRun
+    private sealed class SpeedRun(SpeedSystem system) : ReusableRoutine
     {
         private float _speed;
         private float _duration;

@@ -1,11 +1,11 @@
-namespace Vantor.RunnerGenerator;
+namespace Vantor.Core;
 
 /// <summary>
-/// The body of a runner system's routine, written out so that one is made per system and run again at
-/// each use: a level jumps and changes speed many times, and an iterator method made a body, its nested
-/// ramps, their delegates and a wait every time. Runs as the iterator did, in the same routine phases.
+/// A routine body written out so that its owner makes it once and runs it again at each use: what
+/// happens many times a level (a jump, a speed change, a delayed call) made an iterator, its nested
+/// ramps, their delegates and a wait every time. It runs as the iterator did, in the same phases.
 /// </summary>
-internal abstract class SystemRun : IEnumerator
+public abstract class ReusableRoutine : IEnumerator
 {
     private Routine? _routine;
     private bool _starting;
@@ -20,14 +20,19 @@ internal abstract class SystemRun : IEnumerator
     public bool Free => !_starting && _routine is not { IsRunning: true };
 
     /// <summary>Starts a run from the beginning on <paramref name="owner"/>, as the owner's StartRoutine does.</summary>
-    public void Start(Component owner, string name)
+    public void Start(Component owner, string name) => Run(owner, name);
+
+    /// <summary>Starts a run from the beginning on the active scene's shared routine object, as a delayed call does.</summary>
+    public void StartShared(string name) => Run(null, name);
+
+    private void Run(Component? owner, string name)
     {
         At = 0;
         Current = null;
         _starting = true;
         try
         {
-            _routine = owner.StartRoutine(this, name);
+            _routine = owner != null ? owner.StartRoutine(this, name) : RoutineStarter.StartShared(this, name);
         }
         finally
         {
@@ -39,9 +44,12 @@ internal abstract class SystemRun : IEnumerator
 
     public void Reset() => throw new NotSupportedException();
 
-    protected bool WaitForEndOfFrame()
+    protected bool WaitForEndOfFrame() => Yield(Wait.EndOfFrame);
+
+    /// <summary>Waits on <paramref name="wait"/> (null: one frame).</summary>
+    protected bool Yield(Wait? wait)
     {
-        Current = Wait.EndOfFrame;
+        Current = wait;
         return true;
     }
 
@@ -50,8 +58,7 @@ internal abstract class SystemRun : IEnumerator
     {
         if (_wait == null || _wait.Duration != seconds)
             _wait = new WaitSeconds(seconds);
-        Current = _wait;
-        return true;
+        return Yield(_wait);
     }
 
     /// <summary>Ends the run.</summary>
