@@ -19,6 +19,8 @@ public sealed partial class PhysicsWorld
     private const float CastListMargin = 0.01f;
     // Shapes longer than this along z (roads, walls) are tested by every cast, so the rest scan a short window.
     private const float CastListLongShape = 16f;
+    // Casts asking for other layers than the list's, since it was built, that turn it over to theirs.
+    private const int CastListTurnover = 8;
 
     private CastEntry[] _castEntries = new CastEntry[64];
     private float[] _castMinZ = new float[64];
@@ -32,6 +34,12 @@ public sealed partial class PhysicsWorld
     private int _castListMask;
     private bool _castListTriggers;
     private int _castListLayerChanges;
+    private bool _castListBuilt;
+    private int _castListUses;
+    // The last layers asked for that the list does not serve, and how many casts asked for others.
+    private int _castOtherMask;
+    private bool _castOtherTriggers;
+    private int _castOtherUses;
 
     /// <summary>Whether sphere casts use the list (tests compare both ways).</summary>
     internal bool ListedSphereCasts { get; set; } = true;
@@ -70,6 +78,23 @@ public sealed partial class PhysicsWorld
         var colliders = link.Colliders;
         for (int i = 0; i < colliders.Count && _castListValid; i++)
             CastListChanged(colliders[i]);
+    }
+
+    /// <summary>
+    /// The list serves one set of layers at a time, so casts asking for two in turn do not rebuild it for
+    /// each: it keeps the layers it had unless casts asking for others were many more since it was built.
+    /// </summary>
+    private void RebuildCastList()
+    {
+        if (!_castListBuilt)
+            BuildCastList(_queryMask, _queryTriggers);
+        else if (_castOtherUses > Math.Max(2 * _castListUses, CastListTurnover))
+            BuildCastList(_castOtherMask, _castOtherTriggers);
+        else
+            BuildCastList(_castListMask, _castListTriggers);
+        _castListBuilt = true;
+        _castListUses = 0;
+        _castOtherUses = 0;
     }
 
     private void BuildCastList(int mask, bool triggers)
@@ -137,9 +162,16 @@ public sealed partial class PhysicsWorld
         }
         var dir = direction / length;
         float maxLambda = float.IsFinite(maxDistance) ? maxDistance : Unbounded;
-        if (!_castListValid || _castListMask != _queryMask || _castListTriggers != _queryTriggers
-            || _castListLayerChanges != World.LayerChanges)
-            BuildCastList(_queryMask, _queryTriggers);
+        if (!_castListValid || _castListLayerChanges != World.LayerChanges)
+            RebuildCastList();
+        if (_castListMask != _queryMask || _castListTriggers != _queryTriggers)
+        {
+            _castOtherMask = _queryMask;
+            _castOtherTriggers = _queryTriggers;
+            _castOtherUses++;
+            return false;
+        }
+        _castListUses++;
         GatherSphereHits(origin, dir, radius, maxLambda);
         for (int pick = 0; pick < guard && count < capacity; pick++)
         {

@@ -144,6 +144,30 @@ public class ListedSphereCastTests
         Assert.True(physics.ListedCasts >= 10);
     }
 
+    [Fact]
+    public void TheListServesTheLayersMostCastsAskForAndTheTreeTheRest()
+    {
+        using var f = new PhysicsFixture();
+        Shapes(f);
+        f.Frames(1);
+        f.Physics.CheckListedCasts = true;
+        int coins = f.Physics.Layers.GetMask("Collectible");
+        var names = new List<string?>();
+        for (int step = 0; step < 3; step++)
+        {
+            // One cast for every layer first, then many for the coins' layer alone.
+            names.Add(f.Physics.SphereCast(new Vector3(0, 3, 0), 0.25f, Vector3.UnitZ, out var any, 100f) ? any.Collider!.Name : null);
+            int before = f.Physics.ListedCasts;
+            for (int i = 0; i < 10; i++)
+                names.Add(f.Physics.SphereCast(new Vector3(0, 3, 0), 0.25f, Vector3.UnitZ, out var coin, 100f, coins) ? coin.Collider!.Name : null);
+            // The first step's list was made for every layer; from the next, for the coins' casts.
+            Assert.Equal(step == 0 ? 0 : 10, f.Physics.ListedCasts - before);
+            f.Frames(1);
+        }
+        Assert.All(names, n => Assert.Equal("coin", n));
+        Assert.Equal(0, f.Physics.ListedCastMismatches);
+    }
+
     private static string Describe((bool Found, RaycastHit Hit) cast) => cast.Found ? Describe(cast.Hit) : "none";
 
     private static string Describe(RaycastHit hit) =>
