@@ -10,25 +10,44 @@ public static class AtomicFile
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, Utf8NoBom.GetBytes(text));
 
     /// <summary>Writes a temporary file in the same folder, flushes it to disk and renames it over the target.</summary>
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes) => new Target(path).Write(bytes);
+
+    /// <summary>A file replaced again and again (a save): its folder and temporary file are named once.</summary>
+    public sealed class Target
     {
-        string dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        Directory.CreateDirectory(dir);
-        string temp = Path.Combine(dir, TempPrefix(path) + Environment.ProcessId + ".tmp");
-        try
+        private readonly string _dir;
+        private readonly string _temp;
+
+        public Target(string path)
         {
-            // Written in one go: no buffer of the stream's own.
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
-            {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
+            Path = System.IO.Path.GetFullPath(path);
+            _dir = System.IO.Path.GetDirectoryName(Path)!;
+            _temp = System.IO.Path.Combine(_dir, TempPrefix(path) + Environment.ProcessId + ".tmp");
         }
-        catch
+
+        /// <summary>The full path of the file.</summary>
+        public string Path { get; }
+
+        /// <summary>Writes a temporary file in the same folder, flushes it to disk and renames it over the file.</summary>
+        public void Write(ReadOnlySpan<byte> bytes)
         {
-            TryDelete(temp);
-            throw;
+            if (!Directory.Exists(_dir))
+                Directory.CreateDirectory(_dir);
+            try
+            {
+                // Written in one go, with no stream or buffer of its own.
+                using (var handle = File.OpenHandle(_temp, FileMode.Create, FileAccess.Write, FileShare.None))
+                {
+                    RandomAccess.Write(handle, bytes, 0);
+                    RandomAccess.FlushToDisk(handle);
+                }
+                File.Move(_temp, Path, overwrite: true);
+            }
+            catch
+            {
+                TryDelete(_temp);
+                throw;
+            }
         }
     }
 

@@ -40,8 +40,10 @@ public sealed partial class PlayerData : SingletonAsset<PlayerData>
     private Utf8JsonWriter? _writer;
     private DataDirectory? _pathsOf;
     private string _path = "";
-    private string _backupPath = "";
+    private AtomicFile.Target? _target;
+    private AtomicFile.Target? _backup;
     private FileInfo? _file;
+    private string _savedLine = "";
 
     private static World CurrentWorld => World.Current;
 
@@ -97,11 +99,11 @@ public sealed partial class PlayerData : SingletonAsset<PlayerData>
             // Only a file that reads as a sound record may replace the backup. The one this run wrote
             // last, still as it was left, is such a record: it is not read and parsed again.
             if (_writtenCount >= 0 && IsAsWritten())
-                AtomicFile.WriteAllBytes(_backupPath, _written.AsSpan(0, _writtenCount));
+                _backup!.Write(_written.AsSpan(0, _writtenCount));
             else if (File.Exists(path) && TryRead(path, out _, out _))
-                AtomicFile.Copy(path, _backupPath);
+                _backup!.Write(File.ReadAllBytes(path));
             _writtenCount = -1;
-            AtomicFile.WriteAllBytes(path, bytes);
+            _target!.Write(bytes);
             var written = _file!;
             written.Refresh();
             if (_written.Length < bytes.Length)
@@ -120,7 +122,7 @@ public sealed partial class PlayerData : SingletonAsset<PlayerData>
         if (_saveFailing)
             CurrentWorld.Log.Alert("Progress is being saved again to " + path, LogKind.Information);
         _saveFailing = false;
-        Logger.Log(Tag, " Player Data Saved " + path);
+        Logger.Log(Tag, _savedLine);
     }
 
     /// <summary>The record's save-file bytes, in the reused buffer (valid until the next call).</summary>
@@ -154,8 +156,11 @@ public sealed partial class PlayerData : SingletonAsset<PlayerData>
             return;
         _pathsOf = storage;
         _path = storage.PathOf(m_FileName);
-        _backupPath = storage.PathOf(BackupFileName);
+        _target = new AtomicFile.Target(_path);
+        _backup = new AtomicFile.Target(storage.PathOf(BackupFileName));
         _file = new FileInfo(_path);
+        // Interned, so the log keeps the tagged line made from it instead of making it at every save.
+        _savedLine = string.Intern(" Player Data Saved " + _path);
         _writtenCount = -1;
     }
 
