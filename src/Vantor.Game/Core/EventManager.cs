@@ -53,6 +53,18 @@ public sealed class EventManager : SingletonComponent<EventManager>
         list.Remove(listener);
     }
 
+    /// <summary>
+    /// Whether a trigger of the event reaches anyone (or, with no bus, reports that), so a raiser can skip
+    /// making a payload nobody reads.
+    /// </summary>
+    public static bool IsHeard(string eventName)
+    {
+        var bus = Instance;
+        if (bus == null)
+            return true;
+        return bus._eventDictionary != null && bus._eventDictionary.TryGetValue(eventName, out var list) && list.Count > 0;
+    }
+
     public static void TriggerEvent(string eventName, Dictionary<string, object>? payload = null)
     {
         var bus = Instance;

@@ -106,15 +106,20 @@ public sealed partial class GameManager
             }
             if (state.m_StartDelay > 0f)
                 yield return Wait.Seconds(state.m_StartDelay);
-            EventManager.TriggerEvent(state.Name + "Start", LevelPayload());
+            Announce(state.StartEvent);
             yield return state.DoAction();
             if (state.m_EndDelay > 0f)
                 yield return Wait.Seconds(state.m_EndDelay);
-            EventManager.TriggerEvent(state.Name + "End", LevelPayload());
+            Announce(state.EndEvent);
             // Read after the end event: the action or a listener may have rewritten the link.
             m_CurrentLevelState = state.m_NextState;
         }
     }
 
-    private static Dictionary<string, object> LevelPayload() => new() { ["levelindex"] = m_CurrentLevelIndex };
+    // A fresh payload for every trigger someone hears; an event no one hears needs none.
+    private static void Announce(string eventName)
+    {
+        if (EventManager.IsHeard(eventName))
+            EventManager.TriggerEvent(eventName, new() { ["levelindex"] = m_CurrentLevelIndex });
+    }
 }

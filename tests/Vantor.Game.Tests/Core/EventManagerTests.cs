@@ -19,9 +19,11 @@ public class EventManagerTests
         using var t = WithBus();
         var a = new Listener();
         EventManager.TriggerEvent("Nobody"); // never subscribed: nothing happens
+        Assert.False(EventManager.IsHeard("Nobody"));
 
         EventManager.StartListening("Ping", a.Handle);
         EventManager.StartListening("Ping", a.Handle);
+        Assert.True(EventManager.IsHeard("Ping"));
         EventManager.TriggerEvent("Ping", new Dictionary<string, object> { ["levelindex"] = 3 });
         Assert.Equal(2, a.Received.Count);
         Assert.Equal(3, a.Received[0]!["levelindex"]);
@@ -37,6 +39,7 @@ public class EventManagerTests
         EventManager.TriggerEvent("Ping");
         Assert.Equal(3, a.Received.Count);
         Assert.Contains("Ping", EventManager.Instance!.EventNames); // entries are never removed
+        Assert.False(EventManager.IsHeard("Ping")); // but an empty one is heard by no one
     }
 
     [Theory]
@@ -143,6 +146,7 @@ public class EventManagerTests
     public void WithoutABusRaisingLogsAnErrorInsteadOfThrowing()
     {
         using var t = new TestWorld();
+        Assert.True(EventManager.IsHeard("Ping")); // so a raiser still triggers, and the missing bus is reported
         EventManager.TriggerEvent("Ping");
         EventManager.StopListening("Ping", _ => { });
         Assert.Contains(t.World.Log.Recent, m => m.Text.Contains("no EventManager"));

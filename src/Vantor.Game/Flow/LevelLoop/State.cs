@@ -15,6 +15,24 @@ public sealed class State : DataAsset
     /// <summary>Seconds after the action, before the end event.</summary>
     public float m_EndDelay;
 
+    // The event names, made again only when the name changes: every level passes through every state.
+    private string? _eventsOf;
+    private string _startEvent = "";
+    private string _endEvent = "";
+
+    /// <summary>The event raised as the state starts: its name + "Start".</summary>
+    public string StartEvent => EventsOfName()._startEvent;
+
+    /// <summary>The event raised as the state ends: its name + "End".</summary>
+    public string EndEvent => EventsOfName()._endEvent;
+
+    private State EventsOfName()
+    {
+        if (!ReferenceEquals(_eventsOf, Name))
+            (_eventsOf, _startEvent, _endEvent) = (Name, Name + "Start", Name + "End");
+        return this;
+    }
+
     public IEnumerator DoAction()
     {
         if (m_Action == null)
