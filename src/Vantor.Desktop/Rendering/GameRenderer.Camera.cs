@@ -58,9 +58,6 @@ internal sealed unsafe partial class GameRenderer
     private int MeshSlot(MeshRenderer r) =>
         r.Mesh != null ? _meshes.SlotOf(r.Mesh, r.MeshVersion, _frame) : _meshes.SlotOf(r.Primitive);
 
-    // Below this radius on screen a sphere's coarse mesh looks the same as the full one.
-    private const float CoarseSpherePixels = 12f;
-
     private void BuildBatches(Vector3 cameraPos, int cullingMask, in ViewVolume volume)
     {
         for (int i = 0; i < _used.Count; i++)
@@ -95,8 +92,8 @@ internal sealed unsafe partial class GameRenderer
                     _transparent.Add((Vector3.DistanceSquared(r.Transform.Position, cameraPos), r));
                 continue;
             }
-            if (r.Mesh == null && r.Primitive == PrimitiveKind.Sphere && pixels < CoarseSpherePixels)
-                slot = _meshes.CoarseSphereSlot;
+            if (r.Mesh == null && r.Primitive == PrimitiveKind.Sphere)
+                slot = _meshes.SphereSlot(pixels);
             float percent = r.HasFloat(Material.Percent) ? r.EffectiveFloat(Material.Percent) : 2f;
             var key = new BatchKey(slot, mat.Shader, color, percent, mat.GetFloat(Material.Gloss) > 0f);
             if (!_batches.TryGetValue(key, out var batch))

@@ -29,13 +29,25 @@ internal sealed unsafe class MeshLibrary : IDisposable
     {
         foreach (PrimitiveKind kind in Enum.GetValues<PrimitiveKind>())
             Add(PrimitiveMeshes.Create(kind));
-        CoarseSphereSlot = _meshes.Count;
-        Add(PrimitiveMeshes.Sphere(0.5f, 8, 12));
+        _coarseSpheres = _meshes.Count;
+        foreach (var (rings, segments, _) in CoarseSpheres)
+            Add(PrimitiveMeshes.Sphere(0.5f, rings, segments));
         _primitiveCount = _meshes.Count;
     }
 
-    /// <summary>The sphere drawn in place of the full one where it covers few pixels (a thousand balls).</summary>
-    public int CoarseSphereSlot { get; }
+    // Coarser spheres for smaller ones on screen, each up to the radius in pixels at which its outline
+    // stays within a pixel of a circle's (a thousand balls are mostly vertices otherwise).
+    private static readonly (int Rings, int Segments, float UpToPixels)[] CoarseSpheres = [(6, 10, 16f), (8, 12, 24f)];
+    private readonly int _coarseSpheres;
+
+    /// <summary>The slot of the sphere to draw for one whose radius covers <paramref name="pixels"/> on screen.</summary>
+    public int SphereSlot(float pixels)
+    {
+        for (int i = 0; i < CoarseSpheres.Length; i++)
+            if (pixels < CoarseSpheres[i].UpToPixels)
+                return _coarseSpheres + i;
+        return (int)PrimitiveKind.Sphere;
+    }
 
     private void Add(GeneratedMesh mesh)
     {
