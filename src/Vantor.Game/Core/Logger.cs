@@ -43,6 +43,8 @@ public sealed class Logger : Component
 
     protected override void OnCreate()
     {
+        // The table of tagged lines is made with the boot scene's logger, not at the first line logged in play.
+        World.Service<TaggedLines>();
         var current = World.GetSingleton<Logger>();
         if (current == null || !current.IsAlive)
         {
