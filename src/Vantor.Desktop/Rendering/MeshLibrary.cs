@@ -37,7 +37,7 @@ internal sealed unsafe class MeshLibrary : IDisposable
 
     // Coarser spheres for smaller ones on screen, each up to the radius in pixels at which its outline
     // stays within a pixel of a circle's (a thousand balls are mostly vertices otherwise).
-    private static readonly (int Rings, int Segments, float UpToPixels)[] CoarseSpheres = [(6, 10, 16f), (8, 12, 24f)];
+    private static readonly (int Rings, int Segments, float UpToPixels)[] CoarseSpheres = [(4, 8, 10f), (6, 10, 16f), (8, 12, 24f)];
     private readonly int _coarseSpheres;
 
     /// <summary>The slot of the sphere to draw for one whose radius covers <paramref name="pixels"/> on screen.</summary>
