@@ -19,7 +19,7 @@ internal sealed unsafe partial class GameRenderer
         var view = new Camera3D(ToRaylib(pos), ToRaylib(pos + t.Forward), ToRaylib(t.Up),
             cam.Orthographic ? cam.OrthographicSize * 2f : cam.FieldOfView,
             cam.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective);
-        SetUniforms(pos);
+        SetUniforms(pos, t.Forward, t.Up);
         Rlgl.SetClipPlanes(Math.Max(0.01f, cam.NearClip), Math.Max(cam.NearClip + 0.1f, cam.FarClip));
         BeginMode3D(view);
 
@@ -40,23 +40,32 @@ internal sealed unsafe partial class GameRenderer
         EndMode3D();
     }
 
-    private void SetUniforms(Vector3 cameraPos)
+    private void SetUniforms(Vector3 cameraPos, Vector3 forward, Vector3 up)
     {
         var sun = _scene.Sun;
         var dir = sun != null ? sun.Transform.Forward : new Vector3(0.3f, -1f, 0.4f);
         var light = sun != null ? Rgb(sun.Color) * sun.Intensity : Vector3.Zero;
-        SetShaderValue(_shader, _locLightDir, ToRaylib(Vector3.Normalize(dir)), ShaderUniformDataType.Vec3);
-        SetShaderValue(_shader, _locLightColor, light, ShaderUniformDataType.Vec3);
-        SetShaderValue(_shader, _locAmbient, Rgb(_settings.AmbientColor), ShaderUniformDataType.Vec3);
-        SetShaderValue(_shader, _locViewPos, ToRaylib(cameraPos), ShaderUniformDataType.Vec3);
-        SetShaderValue(_shader, _locFogOn, _settings.FogEnabled ? 1f : 0f, ShaderUniformDataType.Float);
-        SetShaderValue(_shader, _locFogStart, _settings.FogStart, ShaderUniformDataType.Float);
-        SetShaderValue(_shader, _locFogEnd, _settings.FogEnd, ShaderUniformDataType.Float);
-        SetShaderValue(_shader, _locFogColor, Rgb(_settings.FogColor), ShaderUniformDataType.Vec3);
+        foreach (var shader in (ReadOnlySpan<MeshShader>)[_meshShader, _impostorShader])
+            shader.SetScene(ToRaylib(Vector3.Normalize(dir)), light, Rgb(_settings.AmbientColor), ToRaylib(cameraPos),
+                _settings.FogEnabled, _settings.FogStart, _settings.FogEnd, Rgb(_settings.FogColor));
+        var f = Vector3.Normalize(ToRaylib(forward));
+        var right = Vector3.Normalize(Vector3.Cross(f, ToRaylib(up)));
+        _impostorShader.SetCameraAxes(right, Vector3.Cross(right, f), -f);
     }
 
     private int MeshSlot(MeshRenderer r) =>
         r.Mesh != null ? _meshes.SlotOf(r.Mesh, r.MeshVersion, _frame) : _meshes.SlotOf(r.Primitive);
+
+    // Under this radius on screen a sphere is drawn as a camera-facing quad shaded as a sphere: four
+    // vertices instead of dozens, and a thousand balls are mostly vertices.
+    private const float ImpostorPixels = 10f;
+
+    private static bool EvenlyScaled(in Matrix4x4 m)
+    {
+        float x = new Vector3(m.M11, m.M12, m.M13).LengthSquared(), y = new Vector3(m.M21, m.M22, m.M23).LengthSquared(),
+            z = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        return MathF.Abs(x - y) <= 0.02f * x && MathF.Abs(x - z) <= 0.02f * x;
+    }
 
     private void BuildBatches(Vector3 cameraPos, int cullingMask, in ViewVolume volume)
     {
@@ -93,7 +102,7 @@ internal sealed unsafe partial class GameRenderer
                 continue;
             }
             if (r.Mesh == null && r.Primitive == PrimitiveKind.Sphere)
-                slot = _meshes.SphereSlot(pixels);
+                slot = pixels < ImpostorPixels && !additive && EvenlyScaled(world) ? _meshes.ImpostorSlot : _meshes.SphereSlot(pixels);
             float percent = r.HasFloat(Material.Percent) ? r.EffectiveFloat(Material.Percent) : 2f;
             var key = new BatchKey(slot, mat.Shader, color, percent, mat.GetFloat(Material.Gloss) > 0f);
             if (!_batches.TryGetValue(key, out var batch))
@@ -115,13 +124,14 @@ internal sealed unsafe partial class GameRenderer
     private void DrawBatch(Batch b)
     {
         var k = b.Key;
-        SetShaderValue(_shader, _locLit, k.Shader is ShaderKind.Unlit or ShaderKind.Additive ? 0f : k.Glossy ? 2f : 1f, ShaderUniformDataType.Float);
-        SetShaderValue(_shader, _locPercent, k.Percent, ShaderUniformDataType.Float);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(k.Color);
-        bool twoSided = _meshes.IsTwoSided(k.Mesh);
+        bool impostors = k.Mesh == _meshes.ImpostorSlot;
+        var shader = impostors ? _impostorShader : _meshShader;
+        shader.SetSurface(k.Shader is ShaderKind.Unlit or ShaderKind.Additive ? 0f : k.Glossy ? 2f : 1f, k.Percent, ToRaylib(k.Color));
+        // The quads face the camera whichever way their corners wind.
+        bool twoSided = impostors || _meshes.IsTwoSided(k.Mesh);
         if (twoSided)
             Rlgl.DisableBackfaceCulling();
-        DrawMeshInstanced(_meshes[k.Mesh], _material, b.Transforms, b.Count);
+        DrawMeshInstanced(_meshes[k.Mesh], shader.Material, b.Transforms, b.Count);
         if (twoSided)
             Rlgl.EnableBackfaceCulling();
         DrawCalls++;
@@ -141,11 +151,10 @@ internal sealed unsafe partial class GameRenderer
             if (slot < 0)
                 continue;
             var mat = r.SharedMaterial;
-            SetShaderValue(_shader, _locLit, mat.Shader == ShaderKind.Unlit ? 0f : 1f, ShaderUniformDataType.Float);
-            SetShaderValue(_shader, _locPercent, r.HasFloat(Material.Percent) ? r.EffectiveFloat(Material.Percent) : 2f, ShaderUniformDataType.Float);
-            _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(r.EffectiveColor());
+            _meshShader.SetSurface(mat.Shader == ShaderKind.Unlit ? 0f : 1f, r.HasFloat(Material.Percent) ? r.EffectiveFloat(Material.Percent) : 2f,
+                ToRaylib(r.EffectiveColor()));
             _one[0] = ToRaylibMatrix(r.Transform.LocalToWorld);
-            DrawMeshInstanced(_meshes[slot], _material, _one, 1);
+            DrawMeshInstanced(_meshes[slot], _meshShader.Material, _one, 1);
             DrawCalls++;
         }
         Rlgl.DrawRenderBatchActive();
@@ -160,12 +169,12 @@ internal sealed unsafe partial class GameRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         // Fog would add its colour to every glow; the glows are small and short-lived, so they go without.
-        SetShaderValue(_shader, _locFogOn, 0f, ShaderUniformDataType.Float);
+        _meshShader.SetFog(false);
         BeginBlendMode(BlendMode.Additive);
         for (int i = 0; i < _usedAdditive.Count; i++)
             DrawBatch(_usedAdditive[i]);
         EndBlendMode();
-        SetShaderValue(_shader, _locFogOn, _settings.FogEnabled ? 1f : 0f, ShaderUniformDataType.Float);
+        _meshShader.SetFog(_settings.FogEnabled);
         Rlgl.EnableDepthMask();
     }
 

@@ -28,8 +28,8 @@ internal sealed unsafe partial class GameRenderer : IFrameSystem, IDisposable
     private readonly FontSet _fonts;
     private readonly UiPainter _painter;
     private readonly UIPointResolver _pointResolver;
-    private readonly Shader _shader;
-    private Raylib_cs.Material _material;
+    private readonly MeshShader _meshShader;
+    private readonly MeshShader _impostorShader;
     private readonly Dictionary<BatchKey, Batch> _batches = new();
     private readonly List<Batch> _used = new();
     private readonly List<Batch> _usedAdditive = new();
@@ -38,7 +38,6 @@ internal sealed unsafe partial class GameRenderer : IFrameSystem, IDisposable
     private readonly List<(float Distance, MeshRenderer Renderer)> _transparent = new();
     private readonly Comparison<(float Distance, MeshRenderer Renderer)> _farFirst = (a, b) => b.Distance.CompareTo(a.Distance);
     private readonly Matrix4x4[] _one = new Matrix4x4[1];
-    private readonly int _locLightDir, _locLightColor, _locAmbient, _locViewPos, _locFogOn, _locFogStart, _locFogEnd, _locFogColor, _locLit, _locPercent;
     private int _frame;
 
     public GameRenderer(World world)
@@ -55,22 +54,8 @@ internal sealed unsafe partial class GameRenderer : IFrameSystem, IDisposable
         _painter = new UiPainter(_fonts);
         _pointResolver = new UIPointResolver(world, new Vector2(Width, Height));
         world.SetService<Vantor.Platform.Particles.IUIPointResolver>(_pointResolver);
-        _shader = LoadShaderFromMemory(Shaders.InstancedVs, Shaders.Fs);
-        if (!IsShaderValid(_shader))
-            throw new InvalidOperationException("the mesh shader failed to compile (see the log)");
-        _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(_shader, "instanceTransform");
-        _locLightDir = GetShaderLocation(_shader, "lightDir");
-        _locLightColor = GetShaderLocation(_shader, "lightColor");
-        _locAmbient = GetShaderLocation(_shader, "ambient");
-        _locViewPos = GetShaderLocation(_shader, "viewPos");
-        _locFogOn = GetShaderLocation(_shader, "fogOn");
-        _locFogStart = GetShaderLocation(_shader, "fogStart");
-        _locFogEnd = GetShaderLocation(_shader, "fogEnd");
-        _locFogColor = GetShaderLocation(_shader, "fogColor");
-        _locLit = GetShaderLocation(_shader, "lit");
-        _locPercent = GetShaderLocation(_shader, "percent");
-        _material = LoadMaterialDefault();
-        _material.Shader = _shader;
+        _meshShader = new MeshShader(Shaders.InstancedVs, Shaders.Fs, "mesh");
+        _impostorShader = new MeshShader(Shaders.ImpostorVs, Shaders.ImpostorFs, "sphere impostor");
     }
 
     /// <summary>The game image, 540 × 960.</summary>
@@ -159,7 +144,8 @@ internal sealed unsafe partial class GameRenderer : IFrameSystem, IDisposable
         if (_disposed)
             return;
         _disposed = true;
-        UnloadMaterial(_material);   // also unloads the shader
+        _meshShader.Dispose();
+        _impostorShader.Dispose();
         _meshes.Dispose();
         _fonts.Dispose();
         System.Runtime.InteropServices.NativeMemory.Free(_utf8);

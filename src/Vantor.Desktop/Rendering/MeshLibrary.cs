@@ -32,12 +32,26 @@ internal sealed unsafe class MeshLibrary : IDisposable
         _coarseSpheres = _meshes.Count;
         foreach (var (rings, segments, _) in CoarseSpheres)
             Add(PrimitiveMeshes.Sphere(0.5f, rings, segments));
+        ImpostorSlot = _meshes.Count;
+        Add(ImpostorQuad());
         _primitiveCount = _meshes.Count;
     }
 
     // Coarser spheres for smaller ones on screen, each up to the radius in pixels at which its outline
     // stays within a pixel of a circle's (a thousand balls are mostly vertices otherwise).
     private static readonly (int Rings, int Segments, float UpToPixels)[] CoarseSpheres = [(4, 8, 10f), (6, 10, 16f), (8, 12, 24f)];
+
+    /// <summary>The quad of sphere impostors: corners at ±0.5 in x and y, placed facing the camera by their shader.</summary>
+    public int ImpostorSlot { get; }
+
+    private static GeneratedMesh ImpostorQuad() => new()
+    {
+        Name = "impostor",
+        Positions = [new(-0.5f, -0.5f, 0f), new(0.5f, -0.5f, 0f), new(0.5f, 0.5f, 0f), new(-0.5f, 0.5f, 0f)],
+        Normals = [System.Numerics.Vector3.UnitZ, System.Numerics.Vector3.UnitZ, System.Numerics.Vector3.UnitZ, System.Numerics.Vector3.UnitZ],
+        UVs = [new(0f, 0f), new(1f, 0f), new(1f, 1f), new(0f, 1f)],
+        Indices = [0, 1, 2, 0, 2, 3],
+    };
     private readonly int _coarseSpheres;
 
     /// <summary>The slot of the sphere to draw for one whose radius covers <paramref name="pixels"/> on screen.</summary>

@@ -15,32 +15,67 @@ void main() {
     gl_Position = mvp * wp;
 }";
 
-    public const string Fs = @"#version 330
+    // Sphere impostors: a quad facing the camera, sized to the ball, shaded as the sphere it stands for.
+    public const string ImpostorVs = @"#version 330
+in vec3 vertexPosition; in vec2 vertexTexCoord; in vec3 vertexNormal; in vec4 vertexColor;
+in mat4 instanceTransform;
+uniform mat4 mvp; uniform vec3 camRight; uniform vec3 camUp; uniform vec3 camBack;
+out vec3 fragPosition; out vec2 fragTexCoord; out vec3 fragNormal; out float bulge;
+void main() {
+    vec3 c = instanceTransform[3].xyz;
+    float r = 0.5 * length(instanceTransform[0].xyz);
+    vec3 p = c + (camRight * vertexPosition.x + camUp * vertexPosition.y) * (2.0 * r);
+    fragPosition = p; fragTexCoord = vertexPosition.xy * 2.0; fragNormal = vec3(0.0);
+    gl_Position = mvp * vec4(p, 1.0);
+    // How much nearer the front of the ball is than its middle, in depth-buffer units: the quad stands in
+    // the middle, and what passes between the two must stay hidden.
+    vec4 front = mvp * vec4(c + camBack * r, 1.0), middle = mvp * vec4(c, 1.0);
+    bulge = 0.5 * (front.z / front.w - middle.z / middle.w);
+}";
+
+    private const string FsHead = @"#version 330
 in vec3 fragPosition; in vec2 fragTexCoord; in vec3 fragNormal;
 uniform vec4 colDiffuse;
 uniform vec3 lightDir; uniform vec3 lightColor; uniform vec3 ambient; uniform vec3 viewPos;
 uniform float fogOn; uniform float fogStart; uniform float fogEnd; uniform vec3 fogColor;
 uniform float lit; uniform float percent;
+uniform vec3 camRight; uniform vec3 camUp; uniform vec3 camBack;
 out vec4 finalColor;
+vec3 shade(vec3 base, vec3 n, vec3 pos) {
+    float ndl = max(dot(n, -normalize(lightDir)), 0.0);
+    vec3 c = lit > 0.5 ? base * (ambient + lightColor * ndl) : base;
+    // lit 2: glossy, a tight highlight of the sun and a soft rim.
+    if (lit > 1.5) {
+        vec3 v = normalize(viewPos - pos);
+        vec3 h = normalize(v - normalize(lightDir));
+        c += lightColor * pow(max(dot(n, h), 0.0), 48.0) * 0.9;
+        c += vec3(0.18) * pow(1.0 - max(dot(n, v), 0.0), 3.0);
+    }
+    if (fogOn > 0.5) {
+        float f = clamp((fogEnd - length(viewPos - pos)) / max(fogEnd - fogStart, 0.0001), 0.0, 1.0);
+        c = mix(fogColor, c, f);
+    }
+    return c;
+}
+";
+
+    public const string Fs = FsHead + @"
 void main() {
     vec4 base = colDiffuse;
     if (fragTexCoord.x > percent) base.rgb *= 0.25;
     vec3 n = normalize(fragNormal);
     // Two-sided meshes are lit on the side the camera sees, whatever their winding.
     if (dot(n, viewPos - fragPosition) < 0.0) n = -n;
-    float ndl = max(dot(n, -normalize(lightDir)), 0.0);
-    vec3 c = lit > 0.5 ? base.rgb * (ambient + lightColor * ndl) : base.rgb;
-    // lit 2: glossy, a tight highlight of the sun and a soft rim.
-    if (lit > 1.5) {
-        vec3 v = normalize(viewPos - fragPosition);
-        vec3 h = normalize(v - normalize(lightDir));
-        c += lightColor * pow(max(dot(n, h), 0.0), 48.0) * 0.9;
-        c += vec3(0.18) * pow(1.0 - max(dot(n, v), 0.0), 3.0);
-    }
-    if (fogOn > 0.5) {
-        float f = clamp((fogEnd - length(viewPos - fragPosition)) / max(fogEnd - fogStart, 0.0001), 0.0, 1.0);
-        c = mix(fogColor, c, f);
-    }
-    finalColor = vec4(c, base.a);
+    finalColor = vec4(shade(base.rgb, n, fragPosition), base.a);
+}";
+
+    public const string ImpostorFs = FsHead + @"
+in float bulge;
+void main() {
+    float d = dot(fragTexCoord, fragTexCoord);
+    if (d > 1.0) discard;
+    gl_FragDepth = gl_FragCoord.z + bulge * sqrt(1.0 - d);
+    vec3 n = normalize(camRight * fragTexCoord.x + camUp * fragTexCoord.y + camBack * sqrt(1.0 - d));
+    finalColor = vec4(shade(colDiffuse.rgb, n, fragPosition), colDiffuse.a);
 }";
 }
