@@ -25,6 +25,38 @@ public sealed partial class PhysicsWorld
         typeof(RigidBody).GetField("InternalContacts", BindingFlags.Instance | BindingFlags.NonPublic) is { } g
         && g.FieldType == typeof(HashSet<Arbiter>) ? g : null;
 
+    // Room every island and contact set has from a level's load on: a pile's islands and a ball's
+    // contacts otherwise grew one small step after another in play. Under the trim's limit, so the trim
+    // leaves it; growing a set keeps its order, so the steps come out the same.
+    private const int RoomFloor = 37;
+    private int _roomAfterLoad;
+
+    /// <summary>Once after each scene load: raises every island's and contact set's room to the floor.</summary>
+    private void MakeRoomAfterLoad()
+    {
+        int loads = World.Scenes.LoadsFinished;
+        if (loads == _roomAfterLoad)
+            return;
+        _roomAfterLoad = loads;
+        if (IslandBodiesField != null)
+        {
+            var islands = _jitter.Islands;
+            for (int i = 0; i < islands.Count; i++)
+                ((HashSet<RigidBody>)IslandBodiesField.GetValue(islands[i])!).EnsureCapacity(RoomFloor);
+            if (IslandPoolField?.GetValue(_jitter) is Stack<Island> pool)
+            {
+                foreach (var island in pool)
+                    ((HashSet<RigidBody>)IslandBodiesField.GetValue(island)!).EnsureCapacity(RoomFloor);
+            }
+        }
+        if (BodyContactsField != null)
+        {
+            var bodies = _jitter.RigidBodies;
+            for (int i = 0; i < bodies.Count; i++)
+                ((HashSet<Arbiter>)BodyContactsField.GetValue(bodies[i])!).EnsureCapacity(RoomFloor);
+        }
+    }
+
     /// <summary>Gives back the room of islands and contact sets far larger than what they hold now.</summary>
     private void TrimEngineSets()
     {

@@ -84,6 +84,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
 
     public void Step(float fixedDeltaTime)
     {
+        MakeRoomAfterLoad();
         TakeReleasedBodies();
         SyncTransforms();
         for (int i = 0; i < _bodies.Count; i++)

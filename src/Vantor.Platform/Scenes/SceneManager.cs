@@ -216,10 +216,14 @@ public sealed class SceneManager
         op.Complete();
     }
 
+    /// <summary>Scenes loaded so far (the physics makes room in Jitter's sets once after each).</summary>
+    internal int LoadsFinished { get; private set; }
+
     private void FinishLoad(Scene scene)
     {
         if (scene.IsUnloaded)
             return;
+        LoadsFinished++;
         scene.IsLoaded = true;
         _active ??= scene;
         // Activation hooks run now for the whole scene, in creation order of its roots.
