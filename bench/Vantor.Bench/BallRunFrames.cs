@@ -16,7 +16,8 @@ namespace Vantor.Bench;
 /// counts 300, 500 and 700) so hundreds of balls pile on them. Times every physics step (and Jitter's own
 /// step inside it) and every whole frame (logic, routines, physics; no drawing) over 12 seconds of play,
 /// after a first run warmed up the JIT; the busiest 3 seconds are reported on their own as well.
-/// Run: dotnet run -c Release --project bench/Vantor.Bench -- ballrun-frames
+/// Run: dotnet run -c Release --project bench/Vantor.Bench -- ballrun-frames [--level-chains] (the level's own
+/// required counts instead of the long-holding ones)
 /// </summary>
 public static class BallRunFrames
 {
@@ -38,7 +39,7 @@ public static class BallRunFrames
     }
 
     /// <summary>Loads Level1, opens its gate area with five top gates and long-holding chains, and pours the balls.</summary>
-    internal static (BallSpawner Spawner, ChainAreaController Area, double SpawnUs, long SpawnBytes) StartRun(World world)
+    internal static (BallSpawner Spawner, ChainAreaController Area, double SpawnUs, long SpawnBytes) StartRun(World world, bool levelChains = false)
     {
         GameContent.Install(world);
         world.Scenes.LoadNow("Level1");
@@ -49,7 +50,8 @@ public static class BallRunFrames
         for (int i = 0; i < 5; i++)
             slots[i].SetGateLevel(1);
         var area = ChainAreaController.Instance!;
-        area.m_RequiredBallCount = [300, 500, 700];
+        if (!levelChains)
+            area.m_RequiredBallCount = [300, 500, 700];
         var spawner = BallSpawner.Instance!;
         var board = BallPoolController.Instance!.Transform.Parent!.Position;
         var spawnWatch = Stopwatch.StartNew();
@@ -66,15 +68,18 @@ public static class BallRunFrames
         return (spawner, area, spawnUs, spawnBytes);
     }
 
-    public static int Run()
+    public static int Run(string[] args)
     {
         var inv = CultureInfo.InvariantCulture;
+        bool levelChains = args.Contains("--level-chains");
+        if (levelChains)
+            Console.WriteLine("the level's own chains (" + string.Join(", ", GateAreaTemplate.RequiredBalls) + " balls): the balls pass on instead of piling");
         for (int pass = 0; pass < 2; pass++)
         {
             string dir = Path.Combine(Path.GetTempPath(), "vantor-bench-" + Guid.NewGuid().ToString("N"));
             using var world = new World(new WorldOptions { DataDirectory = dir, ResourcesRoot = GameContent.ResourcesRoot });
             using var scope = world.Enter();
-            var (spawner, area, spawnUs, spawnBytes) = StartRun(world);
+            var (spawner, area, spawnUs, spawnBytes) = StartRun(world, levelChains);
             var physicsWorld = PhysicsWorld.Get(world);
             var physics = new TimedPhysics(world.Loop.Physics!);
             world.Loop.Physics = physics;

@@ -14,7 +14,7 @@ namespace Vantor.Bench;
 /// area's camera, without the frame cap: whole frames (logic, physics, drawing the game image, putting it
 /// on the window and swapping) against the 16.7 ms of 60 frames a second. A first run warms up the JIT and
 /// the renderer's buffers. Needs a display (an Xvfb does).
-/// Run: dotnet run -c Release --project bench/Vantor.Bench -- ballrun-window [SHOT.png] (the game image 4 s in)
+/// Run: dotnet run -c Release --project bench/Vantor.Bench -- ballrun-window [--level-chains] [SHOT.png] (the game image 4 s in)
 /// </summary>
 public static class BallRunWindow
 {
@@ -48,6 +48,8 @@ public static class BallRunWindow
     public static int Run(string[] args)
     {
         var inv = CultureInfo.InvariantCulture;
+        bool levelChains = args.Contains("--level-chains");
+        args = args.Where(a => a != "--level-chains").ToArray();
         if (WindowRunner.Open() is string reason)
         {
             Console.Error.WriteLine("ballrun-window: " + reason + " (run it under a display, e.g. xvfb-run)");
@@ -63,7 +65,7 @@ public static class BallRunWindow
                 using (world.Enter())
                 using (var renderer = new GameRenderer(world))
                 {
-                    var (spawner, _, _, _) = BallRunFrames.StartRun(world);
+                    var (spawner, _, _, _) = BallRunFrames.StartRun(world, levelChains);
                     // The runner never reached the finish here, so the gate area's camera is put live by hand,
                     // after the start of play has chosen the shooter's.
                     world.Loop.Step(1f / 60f);

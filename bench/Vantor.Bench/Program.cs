@@ -18,7 +18,7 @@ if (args.Length > 0 && args[0] == "showcase-alloc")
 if (args.Length > 0 && args[0] == "shot-probe")
     return Vantor.Bench.ShotProbe.Run();
 if (args.Length > 0 && args[0] == "ballrun-frames")
-    return Vantor.Bench.BallRunFrames.Run();
+    return Vantor.Bench.BallRunFrames.Run(args[1..]);
 if (args.Length > 0 && args[0] == "ballrun-window")
     return Vantor.Bench.BallRunWindow.Run(args[1..]);
 if (args.Length > 0 && args[0] == "launch")
