@@ -84,7 +84,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
 
     public void Step(float fixedDeltaTime)
     {
-        MakeRoomAfterLoad();
+        FitEngineSetsAfterLoad();
         TakeReleasedBodies();
         SyncTransforms();
         for (int i = 0; i < _bodies.Count; i++)
@@ -101,8 +101,6 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
         StepCount++;
         DetectContacts();
         DispatchContacts();
-        if (StepCount % TrimEverySteps == 0)
-            TrimEngineSets();
         _castListValid = false;
     }
 
