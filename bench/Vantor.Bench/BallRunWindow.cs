@@ -14,7 +14,8 @@ namespace Vantor.Bench;
 /// area's camera, without the frame cap: whole frames (logic, physics, drawing the game image, putting it
 /// on the window and swapping) against the 16.7 ms of 60 frames a second. A first run warms up the JIT and
 /// the renderer's buffers. Needs a display (an Xvfb does).
-/// Run: dotnet run -c Release --project bench/Vantor.Bench -- ballrun-window [--level-chains] [SHOT.png] (the game image 4 s in)
+/// Run: dotnet run -c Release --project bench/Vantor.Bench -- ballrun-window [--level-chains] [SHOT.png [--shot-frame N]] (the game image at
+/// frame N, 240 unless told)
 /// </summary>
 public static class BallRunWindow
 {
@@ -49,7 +50,14 @@ public static class BallRunWindow
     {
         var inv = CultureInfo.InvariantCulture;
         bool levelChains = args.Contains("--level-chains");
-        args = args.Where(a => a != "--level-chains").ToArray();
+        int shotFrame = 240;
+        int at = Array.IndexOf(args, "--shot-frame");
+        if (at >= 0 && (at + 1 >= args.Length || !int.TryParse(args[at + 1], NumberStyles.Integer, inv, out shotFrame)))
+        {
+            Console.Error.WriteLine("ballrun-window: --shot-frame expects a frame number");
+            return 2;
+        }
+        args = args.Where((a, i) => a != "--level-chains" && (at < 0 || (i != at && i != at + 1))).ToArray();
         if (WindowRunner.Open() is string reason)
         {
             Console.Error.WriteLine("ballrun-window: " + reason + " (run it under a display, e.g. xvfb-run)");
@@ -98,7 +106,7 @@ public static class BallRunWindow
                         draw.Add(drawing.Ms);
                         logic.Add(step - physics.Ms - drawing.Ms);
                         most = Math.Max(most, spawner.Balls.Count);
-                        if (pass == 1 && f == 240 && args.Length > 0 && !renderer.SaveScreenshot(args[0]))
+                        if (pass == 1 && f == shotFrame && args.Length > 0 && !renderer.SaveScreenshot(args[0]))
                             Console.Error.WriteLine("ballrun-window: could not write " + args[0]);
                     }
                     world.Loop.Renderer = null;
