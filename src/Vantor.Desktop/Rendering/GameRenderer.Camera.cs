@@ -60,12 +60,12 @@ internal sealed unsafe partial class GameRenderer
     // vertices instead of dozens, and a thousand balls are mostly vertices.
     private const float ImpostorPixels = 10f;
 
-    private static bool EvenlyScaled(in Matrix4x4 m)
-    {
-        float x = new Vector3(m.M11, m.M12, m.M13).LengthSquared(), y = new Vector3(m.M21, m.M22, m.M23).LengthSquared(),
-            z = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
-        return MathF.Abs(x - y) <= 0.02f * x && MathF.Abs(x - z) <= 0.02f * x;
-    }
+    // Squared lengths of a transform's three axes: its scale along each.
+    private static Vector3 AxisScalesSquared(in Matrix4x4 m) => new(new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
+        new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared());
+
+    private static bool EvenlyScaled(Vector3 scales) =>
+        MathF.Abs(scales.X - scales.Y) <= 0.02f * scales.X && MathF.Abs(scales.X - scales.Z) <= 0.02f * scales.X;
 
     private void BuildBatches(Vector3 cameraPos, int cullingMask, in ViewVolume volume)
     {
@@ -88,8 +88,8 @@ internal sealed unsafe partial class GameRenderer
                 continue;
             var world = r.Transform.LocalToWorld;
             var (center, radius) = _meshes.BoundsOf(slot);
-            float scale = MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
-                MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
+            var scales = AxisScalesSquared(world);
+            float scale = MathF.Sqrt(MathF.Max(scales.X, MathF.Max(scales.Y, scales.Z)));
             if (!volume.Sees(Vector3.Transform(center, world), radius * scale, out float pixels))
                 continue;
             var mat = r.SharedMaterial;
@@ -102,7 +102,7 @@ internal sealed unsafe partial class GameRenderer
                 continue;
             }
             if (r.Mesh == null && r.Primitive == PrimitiveKind.Sphere)
-                slot = pixels < ImpostorPixels && !additive && EvenlyScaled(world) ? _meshes.ImpostorSlot : _meshes.SphereSlot(pixels);
+                slot = pixels < ImpostorPixels && !additive && EvenlyScaled(scales) ? _meshes.ImpostorSlot : _meshes.SphereSlot(pixels);
             float percent = r.HasFloat(Material.Percent) ? r.EffectiveFloat(Material.Percent) : 2f;
             var key = new BatchKey(slot, mat.Shader, color, percent, mat.GetFloat(Material.Gloss) > 0f);
             if (!_batches.TryGetValue(key, out var batch))
