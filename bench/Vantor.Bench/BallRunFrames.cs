@@ -25,7 +25,7 @@ public static class BallRunFrames
     private const int Frames = 12 * 60;
     private const int BusiestSteps = 150;
 
-    private sealed class TimedPhysics(IPhysicsSimulation inner) : IPhysicsSimulation
+    internal sealed class TimedPhysics(IPhysicsSimulation inner) : IPhysicsSimulation
     {
         public readonly List<double> StepMs = new(1024);
         private readonly Stopwatch _watch = new();
@@ -35,6 +35,15 @@ public static class BallRunFrames
             _watch.Restart();
             inner.Step(fixedDeltaTime);
             StepMs.Add(_watch.Elapsed.TotalMilliseconds);
+        }
+
+        /// <summary>The time of the steps after the first <paramref name="steps"/>.</summary>
+        public double MsSince(int steps)
+        {
+            double ms = 0;
+            for (int k = steps; k < StepMs.Count; k++)
+                ms += StepMs[k];
+            return ms;
         }
     }
 
@@ -104,10 +113,7 @@ public static class BallRunFrames
                 watch.Restart();
                 world.Loop.Step();
                 frameMs.Add(watch.Elapsed.TotalMilliseconds);
-                double stepped = 0;
-                for (int k = stepsBefore; k < physics.StepMs.Count; k++)
-                    stepped += physics.StepMs[k];
-                updateMs.Add(frameMs[^1] - stepped);
+                updateMs.Add(frameMs[^1] - physics.MsSince(stepsBefore));
                 most = Math.Max(most, spawner.Balls.Count);
                 int awake = 0;
                 foreach (var ball in spawner.Balls)

@@ -22,18 +22,6 @@ public static class BallRunWindow
     private const int Frames = 12 * 60;
     private const double Budget = 1000.0 / 60.0;
 
-    private sealed class TimedPhysics(IPhysicsSimulation inner) : IPhysicsSimulation
-    {
-        public double Ms;
-
-        public void Step(float fixedDeltaTime)
-        {
-            long t = Stopwatch.GetTimestamp();
-            inner.Step(fixedDeltaTime);
-            Ms += Stopwatch.GetElapsedTime(t).TotalMilliseconds;
-        }
-    }
-
     private sealed class TimedDrawing(IFrameSystem inner) : IFrameSystem
     {
         public double Ms;
@@ -80,7 +68,7 @@ public static class BallRunWindow
                     world.Loop.Step(1f / 60f);
                     if (world.Scenes.FindFirstActive<Finish>()?.m_GateAreaCamera is { } camera)
                         LevelManager.Instance!.SelectCamera(camera, 0f);
-                    var physics = new TimedPhysics(world.Loop.Physics!);
+                    var physics = new BallRunFrames.TimedPhysics(world.Loop.Physics!);
                     var drawing = new TimedDrawing(renderer);
                     world.Loop.Physics = physics;
                     world.Loop.Renderer = drawing;
@@ -92,7 +80,7 @@ public static class BallRunWindow
                     int most = 0;
                     for (int f = 0; f < Frames && !WindowShouldClose(); f++)
                     {
-                        physics.Ms = 0;
+                        int stepsBefore = physics.StepMs.Count;
                         drawing.Ms = 0;
                         long t0 = Stopwatch.GetTimestamp();
                         world.Loop.Step(1f / 60f);
@@ -102,9 +90,10 @@ public static class BallRunWindow
                         EndDrawing();
                         present.Add(Stopwatch.GetElapsedTime(t1).TotalMilliseconds);
                         frame.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-                        physicsMs.Add(physics.Ms);
+                        double stepped = physics.MsSince(stepsBefore);
+                        physicsMs.Add(stepped);
                         draw.Add(drawing.Ms);
-                        logic.Add(step - physics.Ms - drawing.Ms);
+                        logic.Add(step - stepped - drawing.Ms);
                         most = Math.Max(most, spawner.Balls.Count);
                         if (pass == 1 && f == shotFrame && args.Length > 0 && !renderer.SaveScreenshot(args[0]))
                             Console.Error.WriteLine("ballrun-window: could not write " + args[0]);
