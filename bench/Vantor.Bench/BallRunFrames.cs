@@ -107,6 +107,7 @@ public static class BallRunFrames
             var updateMs = new List<double>(Frames);
             var watch = new Stopwatch();
             int most = 0, mostAwake = 0;
+            var gcBefore = (G0: GC.CollectionCount(0), G1: GC.CollectionCount(1), G2: GC.CollectionCount(2), Pause: GC.GetTotalPauseDuration(), Bytes: GC.GetAllocatedBytesForCurrentThread());
             for (int f = 0; f < Frames; f++)
             {
                 int stepsBefore = physics.StepMs.Count;
@@ -123,6 +124,10 @@ public static class BallRunFrames
                 int counted = area.m_CurrentChainIndex * 10000 + area.m_CurrentBallCount;
                 if (counted != lastCount) { lastCount = counted; lastCountAt = world.Time.Time - start; }
             }
+            string gcLine = "  garbage collections in the timed frames: " + (GC.CollectionCount(0) - gcBefore.G0).ToString(inv) + " gen0, "
+                + (GC.CollectionCount(1) - gcBefore.G1).ToString(inv) + " gen1, " + (GC.CollectionCount(2) - gcBefore.G2).ToString(inv) + " gen2, paused "
+                + (GC.GetTotalPauseDuration() - gcBefore.Pause).TotalMilliseconds.ToString("0.0", inv) + " ms, allocated "
+                + ((GC.GetAllocatedBytesForCurrentThread() - gcBefore.Bytes) / 1024).ToString(inv) + " KB";
             // A change meant to leave the physics as it is must leave this figure as it is, to the last digit.
             double poses = 0;
             foreach (var ball in spawner.Balls)
@@ -141,6 +146,7 @@ public static class BallRunFrames
                 + ", last count at " + lastCountAt.ToString("0.0", inv) + " s, level finished " + (finishedAt >= 0 ? "at " + (finishedAt - start).ToString("0.0", inv) + " s" : "no") + ", physics steps " + stepMs.Count.ToString(inv));
             Console.WriteLine("  balls' poses after the timed frames, summed: " + poses.ToString("R", inv));
             Console.WriteLine("  creating a ball: " + spawnUs.ToString("0.0", inv) + " us, " + spawnBytes.ToString(inv) + " B");
+            Console.WriteLine(gcLine);
             Console.WriteLine("  physics step ms: " + Figures(stepMs));
             Console.WriteLine("  Jitter step ms:  " + Figures(jitterStepMs));
             Console.WriteLine("  whole frame ms:  " + Figures(frameMs));
