@@ -128,10 +128,10 @@ public static class LevelPlayAllocation
             bool steady = counted && GameManager.m_CurrentLevelIndex > 0;
             long f0 = GC.GetAllocatedBytesForCurrentThread();
             if (counted)
-                BenchMarks.Log.Begin("campaign");
+                BenchMarks.Log.Begin(level!.Name);
             world.Loop.Step();
             if (counted)
-                BenchMarks.Log.End("campaign");
+                BenchMarks.Log.End(level!.Name);
             long bytes = GC.GetAllocatedBytesForCurrentThread() - f0;
             if (counted)
                 level!.Add(bytes);
@@ -146,6 +146,8 @@ public static class LevelPlayAllocation
 
     private sealed class Measure(string name)
     {
+        /// <summary>What the measure's frames are marked with in a trace ("  level 6 (Level6)").</summary>
+        public string Name => name;
         public int Frames;
         private long _bytes;
         private int _allocating;

@@ -105,6 +105,14 @@ public sealed partial class World : IDisposable
 
     internal int NextObjectId() => ++_nextObjectId;
 
+    /// <summary>Reserves <paramref name="count"/> creation numbers in a row and returns the first.</summary>
+    internal int NextObjectIds(int count)
+    {
+        int first = _nextObjectId + 1;
+        _nextObjectId += count;
+        return first;
+    }
+
     /// <summary>Counts changes of any object's physics layer; lists of colliders by layer compare it.</summary>
     internal int LayerChanges { get; set; }
 

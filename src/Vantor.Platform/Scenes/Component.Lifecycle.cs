@@ -11,6 +11,9 @@ public abstract partial class Component
         Hooks = owner.World.Hooks.MaskOf(GetType());
     }
 
+    /// <summary>A later creation number, for a component never yet part of an active hierarchy.</summary>
+    internal void Renumber(int id) => Id = id;
+
     /// <summary>Brings the component in line with its object's active state, running the hooks that apply.</summary>
     internal void RefreshActivation(bool objectActive)
     {

@@ -63,7 +63,7 @@ public sealed partial class SceneObject
     public Scene Scene { get; private set; }
 
     /// <summary>Creation order; also the deterministic order of hooks.</summary>
-    public int Id { get; }
+    public int Id { get; private set; }
 
     /// <summary>False once the object has been destroyed (or destruction was requested).</summary>
     public bool IsAlive { get; private set; } = true;

@@ -310,6 +310,20 @@ public sealed class BallRunTests : IDisposable
     }
 
     [Fact]
+    public void ARunTakesItsBallsFromThoseMadeAtTheLoad()
+    {
+        Open(nearTheFinish: false);
+        var pool = BallPool.Of(_w.World);
+        Assert.Equal(Spawner.m_ReadyBalls, pool.IdleCount);
+        int made = pool.Made;
+        Spawner.AddBallToSpawn(25);
+        Step(Frames(3f));
+        Assert.Equal(25, Spawner.Balls.Count);
+        Assert.Equal(made, pool.Made);
+        Assert.All(Spawner.Balls, b => Assert.True(b.SceneObject.ActiveInHierarchy && b.Transform.Parent == null));
+    }
+
+    [Fact]
     public void TheBallsOfAFinishedRunComeBackInTheNextRunAsNewOnes()
     {
         // The first run: two balls counted on the chain, one fallen out of the board; all paid and gone.

@@ -24,6 +24,37 @@ public sealed class BallPool
         }
     }
 
+    // Balls made ahead wait under this inactive object: never active yet, they have no bodies, and
+    // their first activation in play runs as a new ball's would, to the order of hooks and bodies.
+    private SceneObject? _shelf;
+
+    /// <summary>Makes balls of <paramref name="template"/> until <paramref name="count"/> wait, so a run of that many makes none in play.</summary>
+    public void Fill(World world, Template template, int count)
+    {
+        if (!_idle.TryGetValue(template, out var stack))
+            _idle[template] = stack = new Stack<Ball>(Math.Max(count, 256));
+        stack.EnsureCapacity(count);
+        if (_shelf is not { IsAlive: true })
+        {
+            _shelf = new SceneObject("Ball Shelf");
+            _shelf.SetActive(false);
+            world.Scenes.DontDestroyOnLoad(_shelf);
+        }
+        while (stack.Count < count)
+        {
+            var made = world.Templates.Instantiate(template, _shelf.Transform, Vector3.Zero, Quaternion.Identity);
+            var ball = made.GetComponent<Ball>();
+            if (ball == null)
+            {
+                world.Destroy(made);
+                return;
+            }
+            ball.m_Template = template;
+            Made++;
+            stack.Push(ball);
+        }
+    }
+
     /// <summary>An active ball of <paramref name="template"/> at <paramref name="position"/>, fresh as a new one.</summary>
     public Ball? Take(World world, Template template, Vector3 position)
     {
@@ -34,7 +65,14 @@ public sealed class BallPool
                 if (!ball.IsAlive)
                     continue;
                 ball.Transform.SetPositionAndRotation(position, Quaternion.Identity);
-                ball.SceneObject.SetActive(true);
+                if (ball.Transform.Parent != null)
+                {
+                    // Off the shelf: numbered and activated as a ball made now.
+                    ball.SceneObject.Renumber();
+                    ball.Transform.SetParent(null);
+                }
+                else
+                    ball.SceneObject.SetActive(true);
                 return ball;
             }
         }

@@ -32,6 +32,9 @@ public sealed class BallSpawner : SingletonComponent<BallSpawner>
     /// <summary>The ball to create.</summary>
     public Template? m_BallTemplate;
 
+    /// <summary>Balls made at the level's load for the run to draw from: about the most a run of the campaign holds.</summary>
+    public int m_ReadyBalls = 1024;
+
     public BallSpawnerState m_State;
 
     /// <summary>Seconds between spawned balls.</summary>
@@ -60,8 +63,11 @@ public sealed class BallSpawner : SingletonComponent<BallSpawner>
     protected override void OnCreate()
     {
         base.OnCreate();
-        // Room for as many balls as runs so far made, so this run's lists do not grow while it pours.
-        int made = BallPool.Of(World).Made;
+        // Balls and room for them now, at the load, so the run neither makes balls nor grows lists while it pours.
+        var pool = BallPool.Of(World);
+        if (m_BallTemplate != null)
+            pool.Fill(World, m_BallTemplate, m_ReadyBalls);
+        int made = pool.Made;
         _balls.EnsureCapacity(made);
         m_TargetGroup?.EnsureCapacity(made);
     }
