@@ -11,6 +11,11 @@ internal sealed class BodyLink
 {
     public BodyLink(RigidBody body, Transform follow, Rigidbody? rigidbody, bool shared) => Bind(body, follow, rigidbody, shared);
 
+    private BodyLink() { }
+
+    /// <summary>A link bound to nothing yet, for the spares.</summary>
+    public static BodyLink Spare() => new();
+
     /// <summary>Points a pooled link at a new body and owner.</summary>
     public void Bind(RigidBody body, Transform follow, Rigidbody? rigidbody, bool shared)
     {

@@ -1,6 +1,7 @@
 using Vantor.Core.Utilities;
 using Vantor.Managers;
 using Vantor.Platform.Cameras;
+using Vantor.Platform.Physics;
 using Vantor.Platform.Rendering;
 using Vantor.UI;
 
@@ -67,6 +68,7 @@ public sealed class BallSpawner : SingletonComponent<BallSpawner>
         var pool = BallPool.Of(World);
         if (m_BallTemplate != null)
             pool.Fill(World, m_BallTemplate, m_ReadyBalls);
+        PhysicsWorld.Get(World).Reserve(m_ReadyBalls);
         int made = pool.Made;
         _balls.EnsureCapacity(made);
         m_TargetGroup?.EnsureCapacity(made);
