@@ -1,3 +1,4 @@
+using Vantor.Platform.Services;
 using System.Globalization;
 using Vantor.Autoplay;
 using Vantor.Content;
@@ -19,7 +20,8 @@ namespace Vantor.Bench;
 /// </list>
 /// Run: dotnet run -c Release --project bench/Vantor.Bench -- level-alloc [SCENE ... | campaign]
 /// VANTOR_ALLOC_FRAMES (frames of play measured per scene, default 3000), VANTOR_ALLOC_LEVELS (campaign levels, default 6),
-/// VANTOR_ALLOC_FRAMES_LOG=1 (every frame that allocated, with its bytes).
+/// VANTOR_ALLOC_FRAMES_LOG=1 (every frame that allocated, with its bytes), VANTOR_ALLOC_PROBE=1 (with it: each hook,
+/// routine step and physics event that allocated).
 /// </summary>
 public static class LevelPlayAllocation
 {
@@ -30,6 +32,11 @@ public static class LevelPlayAllocation
         if (scenes.Length == 0)
             scenes = new[] { "LevelRun", "LevelShowcase", "Level1", "Level2", "Level3", "campaign" };
         int frames = int.Parse(Environment.GetEnvironmentVariable("VANTOR_ALLOC_FRAMES") ?? "3000", Inv);
+        AllocationProbe.Report = static line =>
+        {
+            if (Measure.Measuring)
+                Console.WriteLine("    " + line);
+        };
         int levels = int.Parse(Environment.GetEnvironmentVariable("VANTOR_ALLOC_LEVELS") ?? "6", Inv);
         foreach (var scene in scenes)
         {
@@ -154,11 +161,16 @@ public static class LevelPlayAllocation
 
         public static void Skip(World world) => world.Loop.Step();
 
+        /// <summary>Inside a measured frame (the allocation probe reports only those).</summary>
+        public static bool Measuring { get; private set; }
+
         public void Step(World world)
         {
             BenchMarks.Log.Begin(name);
             long f0 = GC.GetAllocatedBytesForCurrentThread();
+            Measuring = true;
             world.Loop.Step();
+            Measuring = false;
             long bytes = GC.GetAllocatedBytesForCurrentThread() - f0;
             BenchMarks.Log.End(name);
             Add(bytes);

@@ -113,6 +113,14 @@ public abstract class Feedback
         return Set.StartRoutine(routine);
     }
 
+    /// <summary>Starts a routine on the set's object for a caller that keeps no handle; it stops with the set.</summary>
+    public void RunRoutine(IEnumerator routine, string name)
+    {
+        if (Set is null)
+            throw new InvalidOperationException("Feedback '" + Label + "' is not in a feedback set.");
+        Set.RunRoutine(routine, name);
+    }
+
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
     /// <summary>

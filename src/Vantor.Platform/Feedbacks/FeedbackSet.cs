@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Vantor.Platform.Routines;
 using Vantor.Platform.Scenes;
+using Vantor.Platform.Services;
 
 namespace Vantor.Platform.Feedbacks;
 
@@ -326,6 +327,7 @@ public sealed class FeedbackSet : Component
     {
         if (f.Set != this)
             f.Set = this;
+        long mark = AllocationProbe.On ? AllocationProbe.Mark() : 0;
         try
         {
             f.Play(position, intensity);
@@ -336,6 +338,8 @@ public sealed class FeedbackSet : Component
             Fault(e, f, "the play");
             return;
         }
+        if (AllocationProbe.On && AllocationProbe.Since(mark) is > 0 and var allocated)
+            AllocationProbe.Note(allocated, "feedback " + f.GetType().Name, this);
         if (!f.Active)
             return;
         var time = World.Time;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 using Vantor.Platform.Scenes;
 
 namespace Vantor.Platform.Physics;
@@ -72,15 +73,35 @@ public abstract class Collider : Component
     private RigidBodyShape? _cachedShape;
     private Vector3 _cachedShapeScale;
 
-    /// <summary>The shape at a scale, reusing the last one made while nothing changed and no body holds it.</summary>
+    /// <summary>
+    /// The shape at a scale, reusing the last one made while no body holds it (resized in place for a new
+    /// scale when the kind allows it): a collider switched on and off in play makes its shape once.
+    /// </summary>
     internal RigidBodyShape ShapeFor(Vector3 scale)
     {
-        if (_cachedShape == null || _cachedShapeScale != scale || _cachedShape.RigidBody != null)
-        {
+        if (_cachedShape == null || _cachedShape.RigidBody != null
+            || (_cachedShapeScale != scale && !TryResize(_cachedShape, scale)))
             _cachedShape = CreateShape(scale);
-            _cachedShapeScale = scale;
-        }
+        _cachedShapeScale = scale;
         return _cachedShape;
+    }
+
+    private TransformedShape? _cachedPlacedShape;
+
+    /// <summary>The shape placed off its body's origin, reusing the last placing made while no body holds it.</summary>
+    internal RigidBodyShape PlacedShapeFor(RigidBodyShape shape, in JVector offset, in JMatrix turn)
+    {
+        if (_cachedPlacedShape == null || _cachedPlacedShape.RigidBody != null || !ReferenceEquals(_cachedPlacedShape.OriginalShape, shape))
+            return _cachedPlacedShape = new TransformedShape(shape, offset, turn);
+        _cachedPlacedShape.Translation = offset;
+        _cachedPlacedShape.Transformation = turn;
+        return _cachedPlacedShape;
+    }
+
+    protected internal override void OnCreate()
+    {
+        if (!Enabled)
+            PhysicsWorld.Get(World).Prepare(this);
     }
 
     protected internal override void OnActivate() => PhysicsWorld.Get(World).Register(this);

@@ -3,6 +3,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Vantor.Platform.Scenes;
+using Vantor.Platform.Services;
 
 namespace Vantor.Platform.Physics;
 
@@ -436,6 +437,7 @@ public sealed partial class PhysicsWorld
             var c = components[i];
             if (!c.IsActiveAndEnabled || !c.IsAlive)
                 continue;
+            long mark = AllocationProbe.On ? AllocationProbe.Mark() : 0;
             try
             {
                 switch (kind)
@@ -452,6 +454,8 @@ public sealed partial class PhysicsWorld
             {
                 World.Log.Exception(e, c, HookName(kind));
             }
+            if (AllocationProbe.On && AllocationProbe.Since(mark) is > 0 and var allocated)
+                AllocationProbe.Note(allocated, HookName(kind), c);
         }
     }
 

@@ -199,13 +199,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
         {
             var link = rb.Link!;
             c.ShapeScale = c.Transform.LossyScale;
-            var shape = c.ShapeFor(c.ShapeScale);
-            var rbRot = rb.Transform.Rotation;
-            var inv = Quaternion.Inverse(rbRot);
-            var offset = Vector3.Transform(c.Transform.TransformPoint(c.Center) - rb.Transform.Position, inv);
-            var turn = Quaternion.Normalize(inv * c.Transform.Rotation);
-            if (offset.LengthSquared() > 1e-10f || MathF.Abs(turn.W) < 0.99999f)
-                shape = new TransformedShape(shape, offset, JMatrix.CreateFromQuaternion(turn));
+            var shape = PlaceOnBody(c, c.ShapeFor(c.ShapeScale), rb);
             c.Shape = shape;
             c.Link = link;
             TrackShape(c);
@@ -233,6 +227,31 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
         if (c.IsTrigger)
             _triggers.Add(c);
         CastListChanged(c);
+    }
+
+    /// <summary>The shape as its body holds it: moved and turned from the body's origin when it sits elsewhere.</summary>
+    private static RigidBodyShape PlaceOnBody(Collider c, RigidBodyShape shape, Rigidbody rb)
+    {
+        var inv = Quaternion.Inverse(rb.Transform.Rotation);
+        var offset = Vector3.Transform(c.Transform.TransformPoint(c.Center) - rb.Transform.Position, inv);
+        var turn = Quaternion.Normalize(inv * c.Transform.Rotation);
+        if (offset.LengthSquared() > 1e-10f || MathF.Abs(turn.W) < 0.99999f)
+            return c.PlacedShapeFor(shape, offset, JMatrix.CreateFromQuaternion(turn));
+        return shape;
+    }
+
+    /// <summary>
+    /// Makes the shapes of a collider that starts switched off, as it would be registered now, so that switching
+    /// it on in play (a soldier launched, a plate falling) reuses them instead of making new ones.
+    /// </summary>
+    internal void Prepare(Collider c)
+    {
+        Rigidbody? rb = null;
+        for (var t = c.Transform; t != null && rb == null; t = t.Parent)
+            rb = t.SceneObject.GetComponent<Rigidbody>();
+        var shape = c.ShapeFor(c.Transform.LossyScale);
+        if (rb != null && !c.IsTrigger)
+            PlaceOnBody(c, shape, rb);
     }
 
     internal void Unregister(Collider c)
@@ -342,6 +361,24 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
         body.Velocity = JVector.Zero;
         body.AngularVelocity = JVector.Zero;
         return body;
+    }
+
+    /// <summary>
+    /// A spare body and link for a rigid body that starts switched off (a plate that falls, a soldier
+    /// launched), so switching it on in play makes neither.
+    /// </summary>
+    internal void Reserve(Rigidbody rb)
+    {
+        if (_spareBodies.Count + _releasedBodies.Count >= MaxSpareBodies)
+            return;
+        var body = _jitter.CreateRigidBody();
+        body.MotionType = MotionType.Static;
+        _spareBodies.Push(body);
+        if (_spareLinks.Count >= MaxSpareBodies)
+            return;
+        var link = new BodyLink(body, rb.Transform, null, shared: false);
+        link.Unbind();
+        _spareLinks.Push(link);
     }
 
     private BodyLink RentLink(RigidBody body, Transform follow, Rigidbody? rb, bool shared)

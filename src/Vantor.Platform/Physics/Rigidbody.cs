@@ -181,6 +181,12 @@ public sealed class Rigidbody : Component
 
     public void MoveRotation(Quaternion rotation) => Transform.Rotation = rotation;
 
+    protected internal override void OnCreate()
+    {
+        if (!Enabled)
+            PhysicsWorld.Get(World).Reserve(this);
+    }
+
     protected internal override void OnActivate() => PhysicsWorld.Get(World).Register(this);
 
     internal override void OnRemoved() => PhysicsWorld.Get(World).Forget(this);

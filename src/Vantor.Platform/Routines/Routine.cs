@@ -22,12 +22,43 @@ public sealed class Routine
         _body = body;
     }
 
-    public string Name { get; }
+    // An ended handle, kept for a later run.
+    private Routine()
+    {
+        Name = "";
+        IsRunning = false;
+    }
+
+    /// <summary>A handle that has not run: made with a body that is run again and again, so its first run makes none.</summary>
+    public static Routine NotStarted() => new();
+
+    public string Name { get; private set; }
 
     /// <summary>The component that runs it; the routine stops with it.</summary>
-    public Component? Owner { get; }
+    public Component? Owner { get; private set; }
 
     public bool IsRunning { get; private set; } = true;
+
+    /// <summary>Whether the scheduler's list still holds it (an ended routine stays there until the pass ends).</summary>
+    internal bool Listed { get; set; }
+
+    /// <summary>Whether the scheduler alone holds it and takes it back when it has ended.</summary>
+    internal bool IsSpare { get; set; }
+
+    /// <summary>Makes an ended routine, out of the scheduler's list, the handle of a new run.</summary>
+    internal void Restart(Component? owner, IEnumerator body, string? name)
+    {
+        Owner = owner;
+        if (owner != null)
+            owner.RoutineCount++;
+        Name = name ?? body.GetType().Name;
+        _body = body;
+        _nested?.Clear();
+        // Listeners of the last run heard its end; they are not this run's.
+        Ended = null;
+        Kind = WaitKind.Frame;
+        IsRunning = true;
+    }
 
     /// <summary>Raised once when the routine ends, stopped or finished.</summary>
     public event Action<Routine>? Ended;

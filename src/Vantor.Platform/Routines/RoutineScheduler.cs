@@ -1,5 +1,6 @@
 using System.Collections;
 using Vantor.Platform.Scenes;
+using Vantor.Platform.Services;
 
 namespace Vantor.Platform.Routines;
 
@@ -10,14 +11,35 @@ internal sealed class RoutineScheduler
     // Room for a busy level's routines at once, so the list does not grow mid-run.
     private readonly List<Routine> _routines = new(256);
     private bool _hasEnded;
+    // Handles of routines started without one for the caller: only the scheduler holds them, so an ended
+    // one serves the next such start.
+    private readonly Stack<Routine> _spare = new(SpareHandles);
+    private const int SpareHandles = 64;
 
-    public RoutineScheduler(World world) => _world = world;
+    public RoutineScheduler(World world)
+    {
+        _world = world;
+        for (int i = 0; i < SpareHandles; i++)
+            _spare.Push(Routine.NotStarted());
+    }
 
     public int Count => _routines.Count;
 
-    public Routine Start(Component? owner, IEnumerator body, string? name)
+    /// <summary>
+    /// Starts <paramref name="body"/>. <paramref name="reuse"/>, the handle of an ended run that only the caller
+    /// holds, becomes the new run's handle when the list has let go of it; otherwise a new handle is made.
+    /// </summary>
+    public Routine Start(Component? owner, IEnumerator body, string? name, Routine? reuse = null)
     {
-        var routine = new Routine(owner, body, name);
+        Routine routine;
+        if (reuse is { IsRunning: false, Listed: false })
+        {
+            routine = reuse;
+            routine.Restart(owner, body, name);
+            routine.IsSpare = false;
+        }
+        else
+            routine = new Routine(owner, body, name);
         if (owner != null && (!owner.IsAlive || !owner.SceneObject.ActiveInHierarchy))
         {
             _world.Log.Warning("Routine '" + routine.Name + "' could not start: '" + owner.Name + "' is inactive.", owner);
@@ -25,10 +47,21 @@ internal sealed class RoutineScheduler
             return routine;
         }
         _routines.Add(routine);
+        routine.Listed = true;
         // A routine runs up to its first wait inside the call that starts it.
         if (!routine.Step(_world))
             _hasEnded = true;
         return routine;
+    }
+
+    /// <summary>Starts <paramref name="body"/> as <see cref="Start"/> does, on a handle nobody else gets.</summary>
+    public void Run(Component? owner, IEnumerator body, string name)
+    {
+        _spare.TryPop(out var spare);
+        var routine = Start(owner, body, name, spare);
+        routine.IsSpare = true;
+        if (!routine.Listed)
+            _spare.Push(routine);
     }
 
     public void StopAllOf(Component owner)
@@ -94,12 +127,28 @@ internal sealed class RoutineScheduler
             }
             if (!due)
                 continue;
+            long mark = AllocationProbe.On ? AllocationProbe.Mark() : 0;
             if (!r.Step(_world))
                 _hasEnded = true;
+            if (AllocationProbe.On && AllocationProbe.Since(mark) is > 0 and var allocated)
+                AllocationProbe.Note(allocated, "routine " + r.Name, r.Owner);
         }
         if (_hasEnded)
         {
-            _routines.RemoveAll(static r => !r.IsRunning);
+            int kept = 0;
+            for (int i = 0; i < _routines.Count; i++)
+            {
+                var r = _routines[i];
+                if (r.IsRunning)
+                {
+                    _routines[kept++] = r;
+                    continue;
+                }
+                r.Listed = false;
+                if (r.IsSpare)
+                    _spare.Push(r);
+            }
+            _routines.RemoveRange(kept, _routines.Count - kept);
             _hasEnded = false;
         }
     }

@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Vantor.Platform.Routines;
 
 /// <summary>Base of the wait instructions a timed routine may yield. Yielding null waits one frame.</summary>
@@ -9,11 +11,27 @@ public abstract class Wait
     /// <summary>Resume right after the next physics step.</summary>
     public static readonly Wait PhysicsStep = new WaitPhysicsStep();
 
+    // A wait holds only its duration, so one per duration serves every routine; routines mostly wait the
+    // same few durations. Durations drawn at random are not all kept.
+    private const int KeptDurations = 256;
+    private static readonly ConcurrentDictionary<float, WaitSeconds> s_seconds = new();
+    private static readonly ConcurrentDictionary<float, WaitSecondsUnscaled> s_unscaled = new();
+
     /// <summary>Waits a number of seconds of scaled game time.</summary>
-    public static Wait Seconds(float seconds) => new WaitSeconds(seconds);
+    public static Wait Seconds(float seconds) => Kept(s_seconds, seconds, static d => new WaitSeconds(d));
 
     /// <summary>Waits a number of real seconds, ignoring the time scale.</summary>
-    public static Wait SecondsUnscaled(float seconds) => new WaitSecondsUnscaled(seconds);
+    public static Wait SecondsUnscaled(float seconds) => Kept(s_unscaled, seconds, static d => new WaitSecondsUnscaled(d));
+
+    private static T Kept<T>(ConcurrentDictionary<float, T> kept, float seconds, Func<float, T> make) where T : Wait
+    {
+        if (kept.TryGetValue(seconds, out var wait))
+            return wait;
+        wait = make(seconds);
+        if (kept.Count < KeptDurations)
+            kept.TryAdd(seconds, wait);
+        return wait;
+    }
 
     public static Wait Until(Func<bool> condition) => new WaitUntil(condition);
 

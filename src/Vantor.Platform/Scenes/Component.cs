@@ -118,6 +118,21 @@ public abstract partial class Component
     public Routine StartRoutine(System.Collections.IEnumerator routine, string? name = null) =>
         World.Routines.Start(this, routine, name);
 
+    /// <summary>
+    /// Starts a routine as <see cref="StartRoutine(System.Collections.IEnumerator, string?)"/> does, taking
+    /// <paramref name="previous"/>, the ended handle of an earlier run that nobody else holds, as its handle
+    /// when it can: a body run again and again then makes no handle at each run.
+    /// </summary>
+    public Routine StartRoutine(System.Collections.IEnumerator routine, string name, Routine? previous) =>
+        World.Routines.Start(this, routine, name, previous);
+
+    /// <summary>
+    /// Starts a routine as StartRoutine does, for a caller that keeps no handle: it can still be stopped with
+    /// the component, and its handle serves a later run once it has ended.
+    /// </summary>
+    public void RunRoutine(System.Collections.IEnumerator routine, string name) =>
+        World.Routines.Run(this, routine, name);
+
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
     public void StopAllRoutines() => World.Routines.StopAllOf(this);

@@ -1,3 +1,5 @@
+using Vantor.Platform.Services;
+
 namespace Vantor.Platform.Scenes;
 
 /// <summary>
@@ -88,6 +90,7 @@ internal sealed class HookList
                         current = _items[_at];
                         if (current is null || !current.IsActive || !current.IsStarted)
                             continue;
+                        long mark = AllocationProbe.On ? AllocationProbe.Mark() : 0;
                         switch (_kind)
                         {
                             case HookKind.Frame:
@@ -100,6 +103,8 @@ internal sealed class HookList
                                 current.OnPhysicsStep();
                                 break;
                         }
+                        if (AllocationProbe.On && AllocationProbe.Since(mark) is > 0 and var allocated)
+                            AllocationProbe.Note(allocated, _kind.ToString(), current);
                     }
                 }
                 catch (Exception e)

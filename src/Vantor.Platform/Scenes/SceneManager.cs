@@ -295,6 +295,13 @@ public sealed class SceneManager
     public List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
+        FindAll(list, includeInactive);
+        return list;
+    }
+
+    /// <summary>Every component of type T in the loaded scenes, added to <paramref name="list"/> (a search in play makes no list).</summary>
+    public void FindAll<T>(List<T> list, bool includeInactive = false) where T : class
+    {
         for (int i = 0; i < SearchCount; i++)
         {
             var roots = SearchAt(i)?.RootObjects;
@@ -303,7 +310,6 @@ public sealed class SceneManager
             for (int r = 0; r < roots.Count; r++)
                 roots[r].GetComponentsInChildren(list, includeInactive);
         }
-        return list;
     }
 
     /// <summary>The first object with this name in the loaded scenes (active objects only).</summary>
