@@ -7,9 +7,9 @@ namespace Vantor.Core;
 /// </summary>
 public abstract class ReusableRoutine : IEnumerator
 {
-    private Routine? _routine;
+    // Made with the body, so that no run makes a handle.
+    private Routine _routine = Routine.NotStarted();
     private bool _starting;
-    private WaitSeconds? _wait;
 
     /// <summary>Where the run is: 0 before its first step.</summary>
     protected int At;
@@ -17,27 +17,28 @@ public abstract class ReusableRoutine : IEnumerator
     public object? Current { get; private set; }
 
     /// <summary>Whether it may run again: its last routine has ended, or it never ran.</summary>
-    public bool Free => !_starting && _routine is not { IsRunning: true };
+    public bool Free => !_starting && !_routine.IsRunning;
 
     /// <summary>Starts a run from the beginning on <paramref name="owner"/>, as the owner's StartRoutine does.</summary>
-    public void Start(Component owner, string name) => Run(owner, name);
+    public Routine Start(Component owner, string name) => Run(owner, name);
 
     /// <summary>Starts a run from the beginning on the active scene's shared routine object, as a delayed call does.</summary>
     public void StartShared(string name) => Run(null, name);
 
-    private void Run(Component? owner, string name)
+    private Routine Run(Component? owner, string name)
     {
         At = 0;
         Current = null;
         _starting = true;
         try
         {
-            _routine = owner != null ? owner.StartRoutine(this, name) : RoutineStarter.StartShared(this, name);
+            _routine = owner != null ? owner.StartRoutine(this, name, _routine) : RoutineStarter.StartShared(this, name, _routine);
         }
         finally
         {
             _starting = false;
         }
+        return _routine;
     }
 
     public abstract bool MoveNext();
@@ -53,13 +54,8 @@ public abstract class ReusableRoutine : IEnumerator
         return true;
     }
 
-    /// <summary>Waits scaled seconds; the wait is made again only for another duration.</summary>
-    protected bool WaitSeconds(float seconds)
-    {
-        if (_wait == null || _wait.Duration != seconds)
-            _wait = new WaitSeconds(seconds);
-        return Yield(_wait);
-    }
+    /// <summary>Waits scaled seconds.</summary>
+    protected bool WaitSeconds(float seconds) => Yield(Wait.Seconds(seconds));
 
     /// <summary>Ends the run.</summary>
     protected bool End()
@@ -67,5 +63,20 @@ public abstract class ReusableRoutine : IEnumerator
         At = -1;
         Current = null;
         return false;
+    }
+}
+
+/// <summary>
+/// Routine bodies made ahead with their owner, when it is built, and started later in play: a body reads
+/// nothing before its first step, so one made early runs as one made at its start.
+/// </summary>
+public static class MadeAhead
+{
+    /// <summary>The body made ahead in <paramref name="made"/>, once; null once it was taken.</summary>
+    public static IEnumerator? Take(ref IEnumerator? made)
+    {
+        var body = made;
+        made = null;
+        return body;
     }
 }

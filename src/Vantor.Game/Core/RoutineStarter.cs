@@ -15,14 +15,23 @@ public sealed class RoutineStarter : Component
     /// Starts <paramref name="routine"/> on one lasting object of the active scene ("Routines"), shared by
     /// every such call, so a short routine started in play makes no object of its own. It stops with that scene.
     /// </summary>
-    public static Routine StartShared(IEnumerator routine, string name)
+    public static Routine StartShared(IEnumerator routine, string name) => StartShared(routine, name, null);
+
+    /// <summary>As <see cref="StartShared(IEnumerator, string)"/>, taking the ended handle of an earlier run as its handle when it can.</summary>
+    public static Routine StartShared(IEnumerator routine, string name, Routine? previous) =>
+        Shared().StartRoutine(routine, name, previous);
+
+    /// <summary>As <see cref="StartShared(IEnumerator, string)"/>, for a caller that keeps no handle.</summary>
+    public static void RunShared(IEnumerator routine, string name) => Shared().RunRoutine(routine, name);
+
+    private static RoutineStarter Shared()
     {
         var world = World.Current;
         var shared = world.Service<SharedHost>();
         var scene = world.Scenes.ActiveScene;
         if (shared.Starter is not { IsAlive: true } starter || starter.SceneObject.Scene != scene || !starter.SceneObject.ActiveInHierarchy)
             shared.Starter = starter = SharedOf(scene) ?? new SceneObject(SharedName).AddComponent<RoutineStarter>();
-        return starter.StartRoutine(routine, name);
+        return starter;
     }
 
     private const string SharedName = "Routines";

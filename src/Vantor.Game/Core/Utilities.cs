@@ -23,12 +23,12 @@ public static class Utilities
 
     /// <summary>Runs <paramref name="action"/> once after <paramref name="delay"/> scaled seconds (never in this frame).</summary>
     public static void DelayedCall(float delay, Action action) =>
-        RoutineStarter.StartShared(DODelayedCall(delay, action), "Delayed Call");
+        RoutineStarter.RunShared(DODelayedCall(delay, action), "Delayed Call");
 
     /// <summary>The routine of <see cref="DelayedCall"/>, not started.</summary>
     public static IEnumerator DODelayedCall(float delay, Action action)
     {
-        yield return new WaitSeconds(delay);
+        yield return Wait.Seconds(delay);
         action();
     }
 }

@@ -1,3 +1,4 @@
+using Vantor.Core;
 using Vantor.Data.Local;
 using Vantor.Data.Remote;
 using Vantor.Managers;
@@ -22,7 +23,14 @@ public sealed class Finish : Interactable
 
     private readonly Action<Dictionary<string, object>?> _onNextButtonClicked;
 
-    public Finish() => _onNextButtonClicked = OnNextButtonClicked;
+    // Made with the finish, so the runner's arrival makes nothing in play.
+    private IEnumerator? _finish;
+
+    public Finish()
+    {
+        _onNextButtonClicked = OnNextButtonClicked;
+        _finish = IE_Finish();
+    }
 
     protected override void OnActivate()
     {
@@ -44,7 +52,7 @@ public sealed class Finish : Interactable
             Transform.Position = path.EvaluateAtDistance(path.Length).Position;
     }
 
-    public override void OnInteraction(Collider other) => StartRoutine(IE_Finish(), nameof(IE_Finish));
+    public override void OnInteraction(Collider other) => RunRoutine(MadeAhead.Take(ref _finish) ?? IE_Finish(), nameof(IE_Finish));
 
     private void OnNextButtonClicked(Dictionary<string, object>? payload)
     {

@@ -48,7 +48,7 @@ public sealed class FinishCelebration : Component
         if (m_Dance)
             LevelManager.Instance?.m_Runner?.Win();
         if (m_CompleteLevel)
-            StartRoutine(IE_Complete(), nameof(IE_Complete));
+            RunRoutine(IE_Complete(), nameof(IE_Complete));
     }
 
     private IEnumerator IE_Complete()

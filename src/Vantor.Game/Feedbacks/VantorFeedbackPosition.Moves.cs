@@ -1,3 +1,4 @@
+using Vantor.Core;
 using Vantor.Platform.Animation;
 
 namespace Vantor.Feedbacks;
@@ -6,16 +7,55 @@ public sealed partial class VantorFeedbackPosition
 {
     private float MoveDeltaTime => TimeScale == TimeScales.Unscaled ? World.Time.UnscaledDeltaTime : FeedbackDeltaTime;
 
-    private IEnumerator Sequence(float intensity)
+    private SequenceRun? _sequence;
+
+    /// <summary>The targets set going one after another; the feedback's own run is made once and run again.</summary>
+    private IEnumerator Sequence(float intensity) => new SequenceRun(this) { Intensity = intensity };
+
+    private void PlaySequence(float intensity)
     {
-        var targets = AnimatePositionTargets;
-        for (int i = 0; i < targets.Length; i++)
+        _sequence ??= new SequenceRun(this);
+        if (!_sequence.Free || Set is null)
         {
-            targets[i].SetActive(true);
-            Animate(i, intensity);
-            if (AnimateDurationBetweenTargets > 0f && targets.Length > 1)
-                yield return Wait.Seconds(AnimateDurationBetweenTargets);
-            OnObjReached?.Invoke();
+            RunRoutine(Sequence(intensity), nameof(Sequence));
+            return;
+        }
+        _sequence.Intensity = intensity;
+        _sequence.Start(Set, nameof(Sequence));
+    }
+
+    private sealed class SequenceRun(VantorFeedbackPosition feedback) : ReusableRoutine
+    {
+        public float Intensity;
+        private SceneObject[] _targets = Array.Empty<SceneObject>();
+        private int _i;
+
+        public override bool MoveNext()
+        {
+            switch (At)
+            {
+                case 0:
+                    _targets = feedback.AnimatePositionTargets;
+                    _i = 0;
+                    At = 1;
+                    goto case 1;
+                case 1:
+                    if (_i >= _targets.Length)
+                        return End();
+                    _targets[_i].SetActive(true);
+                    feedback.Animate(_i, Intensity);
+                    At = 2;
+                    if (feedback.AnimateDurationBetweenTargets > 0f && _targets.Length > 1)
+                        return Yield(Wait.Seconds(feedback.AnimateDurationBetweenTargets));
+                    goto case 2;
+                case 2:
+                    feedback.OnObjReached?.Invoke();
+                    _i++;
+                    At = 1;
+                    goto case 1;
+                default:
+                    return false;
+            }
         }
     }
 
@@ -28,13 +68,13 @@ public sealed partial class VantorFeedbackPosition
             case Modes.AtoB:
                 if (Blocked(_index))
                     return;
-                _moves[_index] = StartRoutine(MoveFromTo(_index, InitialPositions[_index], DestinationPosition, duration, AnimatePositionCurve));
+                _moves[_index] = StartMove(_index, false, InitialPositions[_index], DestinationPosition, duration, AnimatePositionCurve, 0f);
                 break;
             case Modes.AlongCurve:
                 if (Blocked(_index))
                     return;
                 float k = Timing.ConstantIntensity ? 1f : _feedbacksIntensity;
-                _moves[_index] = StartRoutine(MoveAlongCurve(_index, InitialPositions[_index], duration, k));
+                _moves[_index] = StartMove(_index, true, InitialPositions[_index], default, duration, null, k);
                 break;
             case Modes.ToDestination:
             {
@@ -44,7 +84,7 @@ public sealed partial class VantorFeedbackPosition
                 if (DestinationPositionTransform != null)
                     b = GetPosition(DestinationPositionTransform);
                 DestinationPositions[_index] = b;
-                StartRoutine(MoveFromTo(_index, a, b, duration, AnimatePositionCurve));
+                StartMove(_index, false, a, b, duration, AnimatePositionCurve, 0f);
                 break;
             }
             case Modes.RandomDestination:
@@ -53,7 +93,7 @@ public sealed partial class VantorFeedbackPosition
                 InitialPositions[_index] = a;
                 var b = RelativePosition ? RandomDestinationPosition + a : RandomDestinationPosition;
                 DestinationPositions[_index] = b;
-                StartRoutine(MoveFromTo(_index, a, b, duration, AnimatePositionCurve));
+                StartMove(_index, false, a, b, duration, AnimatePositionCurve, 0f);
                 break;
             }
             case Modes.RandomAtoB:
@@ -62,44 +102,87 @@ public sealed partial class VantorFeedbackPosition
                 var from = RandomInitialPosition;
                 var to = RandomDestinationPosition;
                 DestinationPositions[_index] = to;
-                _moves[_index] = StartRoutine(MoveFromTo(_index, from, to, duration, AnimatePositionCurve));
+                _moves[_index] = StartMove(_index, false, from, to, duration, AnimatePositionCurve, 0f);
                 break;
         }
     }
 
     private bool Blocked(int index) => !AllowAdditivePlays && IsMoving(index);
 
-    private IEnumerator MoveFromTo(int index, Vector3 a, Vector3 b, float duration, AnimationCurve? curve)
+    private Move?[] _keptMoves = Array.Empty<Move?>();
+
+    /// <summary>A target's move: its kept one when that is free (it is made once), else one of its own.</summary>
+    private Routine StartMove(int index, bool alongCurve, Vector3 a, Vector3 b, float duration, AnimationCurve? curve, float k)
     {
-        bool forward = NormalPlayDirection;
-        float journey = forward ? 0f : duration;
-        while (journey >= 0f && journey <= duration && duration > 0f)
-        {
-            float p = Math.Clamp(journey / duration, 0f, 1f);
-            if (curve != null)
-                NewPositions[index] = a + (b - a) * curve.Evaluate(p);
-            SetPosition(index, NewPositions[index]);
-            journey += forward ? MoveDeltaTime : -MoveDeltaTime;
-            yield return null;
-        }
-        SetPosition(index, forward ? b : a);
-        Finish(index);
-        yield return null;
+        if (_keptMoves.Length != AnimatePositionTargets.Length)
+            _keptMoves = new Move?[AnimatePositionTargets.Length];
+        // Kept moves are made with the feedback's set-up.
+        var move = _keptMoves[index] ??= new Move(this);
+        string name = alongCurve ? nameof(MoveAlongCurve) : nameof(MoveFromTo);
+        if (!move.Free || Set is null)
+            return StartRoutine(new Move(this).Set(index, alongCurve, a, b, duration, curve, k));
+        return move.Set(index, alongCurve, a, b, duration, curve, k).Start(Set, name);
     }
 
-    private IEnumerator MoveAlongCurve(int index, Vector3 initial, float duration, float k)
+    private IEnumerator MoveFromTo(int index, Vector3 a, Vector3 b, float duration, AnimationCurve? curve) =>
+        new Move(this).Set(index, false, a, b, duration, curve, 0f);
+
+    private IEnumerator MoveAlongCurve(int index, Vector3 initial, float duration, float k) =>
+        new Move(this).Set(index, true, initial, default, duration, null, k);
+
+    /// <summary>
+    /// A straight move from a to b on the curve (or a move along the axis curves from a): frame by frame over
+    /// the duration, backwards when the set plays backwards, then the end pose, a last frame, and done.
+    /// </summary>
+    private sealed class Move(VantorFeedbackPosition feedback) : ReusableRoutine
     {
-        bool forward = NormalPlayDirection;
-        float journey = forward ? 0f : duration;
-        while (journey >= 0f && journey <= duration && duration > 0f)
+        private int _index;
+        private bool _alongCurve, _forward;
+        private Vector3 _a, _b;
+        private float _duration, _k, _journey;
+        private AnimationCurve? _curve;
+
+        public Move Set(int index, bool alongCurve, Vector3 a, Vector3 b, float duration, AnimationCurve? curve, float k)
         {
-            ComputeNewCurvePosition(index, initial, Math.Clamp(journey / duration, 0f, 1f), k);
-            journey += forward ? MoveDeltaTime : -MoveDeltaTime;
-            yield return null;
+            (_index, _alongCurve, _a, _b, _duration, _curve, _k) = (index, alongCurve, a, b, duration, curve, k);
+            return this;
         }
-        ComputeNewCurvePosition(index, initial, FinalNormalizedTime, k);
-        Finish(index);
-        yield return null;
+
+        public override bool MoveNext()
+        {
+            switch (At)
+            {
+                case 0:
+                    _forward = feedback.NormalPlayDirection;
+                    _journey = _forward ? 0f : _duration;
+                    At = 1;
+                    goto case 1;
+                case 1:
+                    if (_journey >= 0f && _journey <= _duration && _duration > 0f)
+                    {
+                        float p = Math.Clamp(_journey / _duration, 0f, 1f);
+                        if (_alongCurve)
+                            feedback.ComputeNewCurvePosition(_index, _a, p, _k);
+                        else
+                        {
+                            if (_curve != null)
+                                feedback.NewPositions[_index] = _a + (_b - _a) * _curve.Evaluate(p);
+                            feedback.SetPosition(_index, feedback.NewPositions[_index]);
+                        }
+                        _journey += _forward ? feedback.MoveDeltaTime : -feedback.MoveDeltaTime;
+                        return Yield(null);
+                    }
+                    if (_alongCurve)
+                        feedback.ComputeNewCurvePosition(_index, _a, feedback.FinalNormalizedTime, _k);
+                    else
+                        feedback.SetPosition(_index, _forward ? _b : _a);
+                    feedback.Finish(_index);
+                    At = 2;
+                    return Yield(null);
+                default:
+                    return End();
+            }
+        }
     }
 
     public void ComputeNewCurvePosition(int _index, Vector3 _initial, float _percent, float _intensity)

@@ -103,6 +103,10 @@ public sealed partial class VantorFeedbackPosition : Feedback
         InitialPositions = new Vector3[n];
         DestinationPositions = new Vector3[n];
         _moves = new Routine?[n];
+        _keptMoves = new Move[n];
+        for (int i = 0; i < n; i++)
+            _keptMoves[i] = new Move(this);
+        _sequence ??= new SequenceRun(this);
         _rects = new RectTransform?[n];
         if (!Active)
             return;
@@ -137,7 +141,7 @@ public sealed partial class VantorFeedbackPosition : Feedback
             return;
         if (_moves.Length != AnimatePositionTargets.Length)
             CustomInitialization(Owner ?? Set.SceneObject);
-        StartRoutine(Sequence(intensity));
+        PlaySequence(intensity);
     }
 
     protected override void CustomReset()

@@ -83,7 +83,7 @@ public sealed class VantorFeedbackScale : Feedback
         if (Mode == Modes.ToDestination)
         {
             if (AllowAdditivePlays || !IsScaling)
-                StartRoutine(ScaleToDestination());
+                RunRoutine(ScaleToDestination(), nameof(ScaleToDestination));
             return;
         }
         if (!AllowAdditivePlays && IsScaling)

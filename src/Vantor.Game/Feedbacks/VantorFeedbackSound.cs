@@ -110,7 +110,7 @@ public sealed class VantorFeedbackSound : Feedback
                 var source = temp.AddComponent<AudioSource>();
                 PlayOn(source, clip, start, volume, pitch);
                 TempAudioSource = source;
-                source.StartRoutine(DestroyAfter(temp, clip.Length), "TempAudio");
+                source.RunRoutine(DestroyAfter(temp, clip.Length), "TempAudio");
                 break;
             case PlayMethods.Pool:
                 foreach (var pooled in Pool)

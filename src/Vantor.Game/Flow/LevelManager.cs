@@ -1,3 +1,4 @@
+using Vantor.Core;
 using Vantor.Core.Utilities;
 using Vantor.Platform.Cameras;
 using Vantor.RunnerGenerator;
@@ -19,15 +20,60 @@ public sealed class LevelManager : SingletonComponent<LevelManager>
     /// <summary>The virtual cameras found before the first frame; cameras made later are not switched.</summary>
     public List<VirtualCamera> m_VCamList = new();
 
-    protected override void OnFirstFrame() => m_VCamList = World.Scenes.FindAll<VirtualCamera>();
+    protected override void OnFirstFrame()
+    {
+        m_VCamList = World.Scenes.FindAll<VirtualCamera>();
+        foreach (var cam in m_VCamList)
+            _droppedLines.Of(cam);
+    }
 
     /// <summary>After <paramref name="delay"/> seconds (never this frame), makes <paramref name="cam"/> the only live camera of the list.</summary>
-    public void SelectCamera(VirtualCamera cam, float delay) =>
-        Utilities.DelayedCall(delay, () =>
+    public void SelectCamera(VirtualCamera cam, float delay)
+    {
+        // One selection made once and run again; one asked for while the last still waits waits on its own.
+        if (!_selection.Free)
         {
-            foreach (var c in m_VCamList)
-                c.Priority = c == cam ? 1 : 0;
-        });
+            Utilities.DelayedCall(delay, () => Select(cam));
+            return;
+        }
+        _selection.Camera = cam;
+        _selection.Delay = delay;
+        _selection.StartShared("Delayed Call");
+    }
+
+    private readonly Selection _selection;
+
+    public LevelManager() => _selection = new Selection(this);
+
+    private void Select(VirtualCamera cam)
+    {
+        foreach (var c in m_VCamList)
+            c.Priority = c == cam ? 1 : 0;
+    }
+
+    private sealed class Selection(LevelManager manager) : ReusableRoutine
+    {
+        public VirtualCamera? Camera;
+        public float Delay;
+
+        public override bool MoveNext()
+        {
+            if (At == 0)
+            {
+                At = 1;
+                return WaitSeconds(Delay);
+            }
+            if (At == 1)
+            {
+                End();
+                manager.Select(Camera!);
+            }
+            return false;
+        }
+    }
+
+    // The live camera's line as it drops to 0, made once per camera when the level starts.
+    private readonly TextTable<VirtualCamera> _droppedLines = new(64, static c => c.Name + " 0");
 
     /// <summary>At once: the live camera drops to 0 and <paramref name="camera"/> rises to 1.</summary>
     public void ChangeCamera(VirtualCamera camera)
@@ -36,7 +82,7 @@ public sealed class LevelManager : SingletonComponent<LevelManager>
         if (live != null)
         {
             live.Priority = 0;
-            World.Log.Info(live.Name + " " + live.Priority.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            World.Log.Info(_droppedLines.Of(live));
         }
         camera.Priority = 1;
     }

@@ -27,7 +27,7 @@ public sealed class BarrelCollectArea : Interactable
                 continue;
             Logger.Log(nameof(BarrelCollectArea), "Barrel Collectable Value: " + barrel.m_Value.ToString(CultureInfo.InvariantCulture));
             barrel.StopAllRoutines();
-            barrel.StartRoutine(barrel.IE_JumpOnto(target), "IE_JumpAndDisappear");
+            barrel.RunRoutine(barrel.JumpOntoRoutine(target), "IE_JumpAndDisappear");
             controller.m_ShootData.IncreaseAccuracyValue(m * barrel.m_Value);
         }
         if (grid.m_GridList.Count > 0)

@@ -24,6 +24,9 @@ public sealed class BarrelCollectable : Collectible
     public Grid? _grid;
     public float _conveyorSpeed = 10f;
 
+    // Made with the barrel, so collecting it makes nothing in play.
+    public BarrelCollectable() => _ride = new Ride(this);
+
     private static readonly Color Negative = new(1f, 0f, 0f, 1f);
     private static readonly Color Positive = new(0f, 1f, 0f, 1f);
 
@@ -34,6 +37,13 @@ public sealed class BarrelCollectable : Collectible
         _isCollected = false;
         _reachedToBulletArea = false;
         _runner = LevelManager.Instance?.m_Runner;
+        // The jump onto the runner is made now, so the collect area makes nothing in play; a routine's body
+        // reads nothing before its first step.
+        if (_runner != null)
+        {
+            _jumpTarget = _runner.m_RotationContainer ?? _runner.Transform;
+            _jumpOnto = IE_JumpOnto(_jumpTarget);
+        }
         if (RemoteVariables.Instance is { } remote)
             _conveyorSpeed = remote.m_Parameters.m_ConveyorSpeed;
         if (m_Value < 0f && m_ValueText != null)
@@ -44,7 +54,7 @@ public sealed class BarrelCollectable : Collectible
     private void ShowValue()
     {
         if (m_ValueText != null)
-            m_ValueText.Text = Vantor.Game.GateLabels.Of(World).Plain(m_Value);
+            Vantor.Game.GateLabels.ShowPlain(m_ValueText, m_Value);
     }
 
     public override void Damage(Bullet bullet, Vector3 hitPoint)
@@ -68,30 +78,100 @@ public sealed class BarrelCollectable : Collectible
         if (_runner.Transform.Position.Z > Transform.Position.Z - 1.5f)
         {
             _isCollected = true;
-            StartRoutine(IE_GoToConveyor(), nameof(IE_GoToConveyor));
+            _ride.Start(this, nameof(IE_GoToConveyor));
         }
     }
 
-    public IEnumerator IE_GoToConveyor()
+    private readonly Ride _ride;
+    private IEnumerator? _jumpOnto;
+    private Transform? _jumpTarget;
+
+    /// <summary>
+    /// The ride to the collect area, written out so a collected barrel makes nothing in play: half a second's slide
+    /// onto the conveyor, the ride along it until the area takes it, a frame, then half a second into its slot.
+    /// </summary>
+    private sealed class Ride(BarrelCollectable barrel) : Vantor.Core.ReusableRoutine
     {
-        m_CollectFeedbacks?.PlayFeedbacks();
-        m_ModuleMovement?.StopActions();
-        yield return ZandleUtilities.IE_SendConveyor(Transform, ConveyorX, 0.5f);
-        while (!_reachedToBulletArea)
+        private const float SlideSeconds = 0.5f;
+        private const float SlotSeconds = 0.5f;
+        private float _t;
+        private Vector3 _from, _to;
+
+        public override bool MoveNext()
         {
-            Transform.Position += Vector3.UnitZ * (World.Time.DeltaTime * _conveyorSpeed);
-            yield return null;
+            var transform = barrel.Transform;
+            float dt = barrel.World.Time.DeltaTime;
+            switch (At)
+            {
+                case 0:
+                    barrel.m_CollectFeedbacks?.PlayFeedbacks();
+                    barrel.m_ModuleMovement?.StopActions();
+                    _t = 0f;
+                    _from = transform.Position;
+                    _to = new Vector3(ConveyorX, _from.Y, _from.Z);
+                    At = 1;
+                    goto case 1;
+                case 1:
+                    if (_t < SlideSeconds)
+                    {
+                        transform.Position = _from + (_to - _from) * Math.Clamp(_t / SlideSeconds, 0f, 1f);
+                        _t += dt;
+                        return Yield(null);
+                    }
+                    At = 2;
+                    goto case 2;
+                case 2:
+                    if (!barrel._reachedToBulletArea)
+                    {
+                        transform.Position += Vector3.UnitZ * (dt * barrel._conveyorSpeed);
+                        return Yield(null);
+                    }
+                    At = 3;
+                    return Yield(null);
+                case 3:
+                    if (barrel._grid?.m_GridTransform is not { } slot)
+                        return End();
+                    _t = 0f;
+                    _from = transform.Position;
+                    _to = slot.Position;
+                    At = 4;
+                    goto case 4;
+                case 4:
+                    if (_t <= 1f)
+                    {
+                        transform.Position = _from + (_to - _from) * Math.Clamp(_t, 0f, 1f);
+                        _t += dt / SlotSeconds;
+                        return Yield(null);
+                    }
+                    return End();
+                default:
+                    return false;
+            }
         }
-        yield return null;
-        if (_grid?.m_GridTransform != null)
-            yield return ZandleUtilities.IE_GoTo(Transform, _grid.m_GridTransform, 0.5f);
     }
+
+    /// <summary>A ride of its own, for a caller that runs it; the barrel's own collect reuses one.</summary>
+    public IEnumerator IE_GoToConveyor() => new Ride(this);
 
     /// <summary>The arc onto the runner, shrinking; the barrel is gone once it lands.</summary>
-    public IEnumerator IE_JumpOnto(Transform target)
+    public IEnumerator IE_JumpOnto(Transform target) => JumpOnto(ZandleUtilities.IE_JumpAndDisappear(Transform, target, 0.5f, 5f));
+
+    private IEnumerator JumpOnto(IEnumerator jump)
     {
-        yield return ZandleUtilities.IE_JumpAndDisappear(Transform, target, 0.5f, 5f);
+        yield return jump;
         SceneObject.SetActive(false);
+    }
+
+    /// <summary>The jump onto <paramref name="target"/>: the one made with the barrel when it is for that target.</summary>
+    public IEnumerator JumpOntoRoutine(Transform target)
+    {
+        if (_jumpOnto != null && _jumpTarget == target)
+        {
+            var made = _jumpOnto;
+            _jumpOnto = null;
+            return made;
+        }
+        return IE_JumpOnto(target);
     }
 
     public override void OnInteraction(Collider other)

@@ -9,6 +9,7 @@ public sealed class CoinCounterLookup
     private CurrencyBar? _bar;
     private int _searchedScenes = -1;
     private Scene? _searchedActive;
+    private readonly List<CurrencyBar> _bars = new(4);
 
     public static CoinCounterLookup Of(World world) => world.Service<CoinCounterLookup>();
 
@@ -23,9 +24,17 @@ public sealed class CoinCounterLookup
             return null;
         _searchedScenes = scenes.SceneCount;
         _searchedActive = scenes.ActiveScene;
-        foreach (var bar in world.Scenes.FindAll<CurrencyBar>())
+        _bars.Clear();
+        world.Scenes.FindAll(_bars);
+        foreach (var bar in _bars)
+        {
             if (bar.m_DataType == PlayerDataType.TempData)
-                return _bar = bar;
-        return null;
+            {
+                _bar = bar;
+                break;
+            }
+        }
+        _bars.Clear();
+        return _bar;
     }
 }

@@ -31,6 +31,16 @@ public sealed class CollectibleSoldierCard : Interactable
 
     private string[] _counts = Array.Empty<string>();
 
+    // Made with the card: collecting it makes nothing in play. A second collect makes its own.
+    private IEnumerator? _goConveyor;
+    private IEnumerator? _soldierSpawn;
+
+    public CollectibleSoldierCard()
+    {
+        _goConveyor = IE_GoConveyor();
+        _soldierSpawn = IEStartSoldierSpawn();
+    }
+
     /// <summary>Hits counted by the card's health module.</summary>
     public int HitCount => m_ModuleDamageable?.m_DamageCount ?? 0;
 
@@ -104,7 +114,7 @@ public sealed class CollectibleSoldierCard : Interactable
     {
         ToggleColliders(false);
         if (HitCount > 0)
-            StartRoutine(IE_GoConveyor(), nameof(IE_GoConveyor));
+            RunRoutine(MadeAhead.Take(ref _goConveyor) ?? IE_GoConveyor(), nameof(IE_GoConveyor));
     }
 
     public IEnumerator IE_GoConveyor()
@@ -118,7 +128,7 @@ public sealed class CollectibleSoldierCard : Interactable
             clock += Vantor.Platform.Timing.GameTime.FixedStep;
             yield return null;
         }
-        StartRoutine(IEStartSoldierSpawn(), nameof(IEStartSoldierSpawn));
+        RunRoutine(MadeAhead.Take(ref _soldierSpawn) ?? IEStartSoldierSpawn(), nameof(IEStartSoldierSpawn));
     }
 
     public IEnumerator IEStartSoldierSpawn()
@@ -166,7 +176,8 @@ public sealed class CollectibleSoldierCard : Interactable
     /// <summary>Seconds from a soldier's launch to the push that sends it down the conveyor.</summary>
     public const float PushDelay = 0.35f;
 
-    private readonly List<Component> _parts = new();
+    // Room for a soldier's parts, so its first launch does not grow the list.
+    private readonly List<Component> _parts = new(32);
 
     // One delayed push per soldier of the pool, made with the card and called again at each of its launches.
     private readonly Dictionary<SceneObject, DelayedAction<SceneObject>> _pushes = new();

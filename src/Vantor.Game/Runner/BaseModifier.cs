@@ -4,7 +4,7 @@ namespace Vantor.RunnerGenerator;
 public abstract class BaseModifier : RunnerLink, IHeightTarget
 {
     public virtual void StartModify(Dictionary<string, object> parameters, Action? callback) =>
-        StartRoutine(DOModify(parameters, callback), nameof(DOModify));
+        RunRoutine(DOModify(parameters, callback), nameof(DOModify));
 
     public abstract IEnumerator DOModify(Dictionary<string, object> parameters, Action? callback);
 

@@ -11,7 +11,10 @@ public sealed class FlySystem : BaseRunnerSystem
     /// <summary>Progress of a height ramp per second.</summary>
     public float m_JumpSpeed = 2f;
 
-    private HeightRun? _fly;
+    // Made with the runner; a second one only while this one still runs.
+    private HeightRun _fly;
+
+    public FlySystem() => _fly = new HeightRun(this, () => m_JumpSpeed);
 
     public void Fly() => Fly(m_JumpHeight, m_JumpDuration, false, null);
 
@@ -19,7 +22,7 @@ public sealed class FlySystem : BaseRunnerSystem
 
     public void Fly(float height, float duration, bool recover, Action? callback)
     {
-        if (_fly is not { Free: true })
+        if (!_fly.Free)
             _fly = new HeightRun(this, () => m_JumpSpeed);
         // A lift ends in the flying state; a landing (height 0) in the state it found.
         bool up = height > 0f;

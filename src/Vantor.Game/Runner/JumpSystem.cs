@@ -11,13 +11,16 @@ public sealed class JumpSystem : BaseRunnerSystem
     /// <summary>Hang time of <see cref="Jump()"/>, seconds.</summary>
     public float m_JumpDuration = 0.3f;
 
-    private HeightRun? _jump;
+    // Made with the runner; a second one only while this one still runs.
+    private HeightRun _jump;
+
+    public JumpSystem() => _jump = new HeightRun(this, () => m_JumpSpeed);
 
     public void Jump() => Jump(m_JumpHeight, m_JumpDuration, null);
 
     public void Jump(float height, float duration, Action? callback)
     {
-        if (_jump is not { Free: true })
+        if (!_jump.Free)
             _jump = new HeightRun(this, () => m_JumpSpeed);
         _jump.Set(height, duration, true, Runner.AnimationState.Jumping, Runner.AnimationState.Flying, callback);
         _jump.Start(this, "DOJump");

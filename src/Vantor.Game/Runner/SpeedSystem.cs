@@ -11,11 +11,14 @@ public sealed class SpeedSystem : BaseRunnerSystem
     public float m_MaxSpeed = 15f;
     public float m_MinSpeed = 2f;
 
-    private SpeedRun? _change;
+    // Made with the runner; a second one only while this one still runs.
+    private SpeedRun _change;
+
+    public SpeedSystem() => _change = new SpeedRun(this);
 
     public void ChangeSpeed(float speed, float duration, bool recover, Action? callback)
     {
-        if (_change is not { Free: true })
+        if (!_change.Free)
             _change = new SpeedRun(this);
         _change.Set(speed, duration, recover, callback);
         _change.Start(this, "DChangeSpeed");

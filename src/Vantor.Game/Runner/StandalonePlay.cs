@@ -65,7 +65,7 @@ public sealed class StandalonePlay : SingletonComponent<StandalonePlay>
         }
         if (World.Scenes.FindFirstActive<Vantor.Platform.Feedbacks.FeedbackSoundManager>() == null)
             new SceneObject("FeedbackSoundManager").AddComponent<Vantor.Platform.Feedbacks.FeedbackSoundManager>();
-        StartRoutine(IE_Start(), nameof(IE_Start));
+        RunRoutine(IE_Start(), nameof(IE_Start));
     }
 
     /// <summary>The level's finish (or anything else) ended the level: play stops, and the level starts over later.</summary>
@@ -78,7 +78,7 @@ public sealed class StandalonePlay : SingletonComponent<StandalonePlay>
         World.Log.Info("Level " + SceneObject.Scene.Name + (completed ? " completed" : " failed"));
         EventManager.TriggerEvent("PlayEnd");
         if (m_RestartDelay >= 0f)
-            StartRoutine(IE_Restart(), nameof(IE_Restart));
+            RunRoutine(IE_Restart(), nameof(IE_Restart));
     }
 
     private IEnumerator IE_Start()

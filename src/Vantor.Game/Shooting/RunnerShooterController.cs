@@ -98,7 +98,7 @@ public sealed partial class RunnerShooterController : Component
     public void Setup()
     {
         if (!m_EvolveActive && m_EvolveDataList.Count > 0 && m_CurrentEvolveData == null)
-            StartRoutine(IE_ChangeWeapon(m_EvolveDataList[0]), nameof(IE_ChangeWeapon));
+            RunRoutine(IE_ChangeWeapon(m_EvolveDataList[0]), nameof(IE_ChangeWeapon));
         m_ShootData.m_BarrelActive = false;
     }
 
@@ -193,7 +193,7 @@ public sealed partial class RunnerShooterController : Component
     {
         // The refresh needs an equipped weapon; equip the first one if nothing did yet.
         if (m_CurrentEvolveData == null && m_EvolveDataList.Count > 0)
-            StartRoutine(IE_ChangeWeapon(m_EvolveDataList[0]), nameof(IE_ChangeWeapon));
+            RunRoutine(IE_ChangeWeapon(m_EvolveDataList[0]), nameof(IE_ChangeWeapon));
         var data = m_ShootData;
         float damage = m_CurrentEvolveData?.m_Damage ?? data.m_Damage;
         var upgrades = IncrementalManager.Instance;
@@ -232,7 +232,7 @@ public sealed partial class RunnerShooterController : Component
         if (found == null && m_CurrentEvolveData == null && m_EvolveDataList.Count > 0)
             found = m_EvolveDataList[0];
         if (found != null && found != m_CurrentEvolveData)
-            StartRoutine(IE_ChangeWeapon(found), nameof(IE_ChangeWeapon));
+            RunRoutine(IE_ChangeWeapon(found), nameof(IE_ChangeWeapon));
     }
 
     public IEnumerator IE_ChangeWeapon(EvolveData entry)

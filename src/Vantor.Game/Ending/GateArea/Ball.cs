@@ -283,7 +283,7 @@ public sealed class Ball : Component
         int slot = Array.IndexOf(_multiplyLeft, 0);
         if (slot < 0)
         {
-            StartRoutine(IE_Multiply(level));
+            RunRoutine(IE_Multiply(level), nameof(IE_Multiply));
             return;
         }
         BallSpawner.Instance?.SpawnBallAtPosition(Transform.Position);

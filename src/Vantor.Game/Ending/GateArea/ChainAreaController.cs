@@ -1,3 +1,4 @@
+using Vantor.Core;
 using Vantor.Core.Utilities;
 using Vantor.Managers;
 using Vantor.Platform.Cameras;
@@ -88,7 +89,15 @@ public sealed class ChainAreaController : SingletonComponent<ChainAreaController
             World.Log.Error("[ChainAreaController] " + m_ChainControllerList.Count + " chains but " + m_RequiredBallCount.Count + " required counts.", this);
         for (int i = 0; i < m_ChainControllerList.Count; i++)
             ShowCount(i, 0);
+        // A break's delayed steps for each chain and the ending, made now, so the run makes none of them in play.
+        _afterBreaks.Clear();
+        for (int i = 0; i < m_ChainControllerList.Count; i++)
+            _afterBreaks.Push(IE_AfterBreak());
+        _levelCompleted ??= IE_LevelCompleted();
     }
+
+    private readonly Stack<IEnumerator> _afterBreaks = new();
+    private IEnumerator? _levelCompleted;
 
     public void BallReachedChained()
     {
@@ -110,7 +119,7 @@ public sealed class ChainAreaController : SingletonComponent<ChainAreaController
         else
             m_Timer = m_CountdownTime;
         _breaking++;
-        StartRoutine(IE_AfterBreak());
+        RunRoutine(_afterBreaks.TryPop(out var afterBreak) ? afterBreak : IE_AfterBreak(), nameof(IE_AfterBreak));
     }
 
     private IEnumerator IE_AfterBreak()
@@ -165,7 +174,7 @@ public sealed class ChainAreaController : SingletonComponent<ChainAreaController
         if (_completing)
             return;
         _completing = true;
-        StartRoutine(IE_LevelCompleted(), nameof(IE_LevelCompleted));
+        RunRoutine(MadeAhead.Take(ref _levelCompleted) ?? IE_LevelCompleted(), nameof(IE_LevelCompleted));
     }
 
     private IEnumerator IE_LevelCompleted()

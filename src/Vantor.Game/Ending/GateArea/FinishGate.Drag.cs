@@ -48,7 +48,7 @@ public sealed partial class FinishGate
                 return;
             }
         }
-        StartRoutine(IE_GlideBack(own), nameof(IE_GlideBack));
+        RunRoutine(IE_GlideBack(own), nameof(IE_GlideBack));
     }
 
     private IEnumerator IE_GlideBack(FinishSlot slot)
