@@ -128,4 +128,55 @@ public class RoutineTests
         Assert.True(other);
         Assert.Contains(t.World.Log.Recent, m => m.Text.Contains("boom"));
     }
+    [Fact]
+    public void AnEndedHandleServesTheNextRunOnlyOnceTheSchedulerHasLetGoOfIt()
+    {
+        var (t, host) = Setup();
+        using var _ = t;
+        int runs = 0;
+        IEnumerator Body() { runs++; yield return null; }
+        var first = host.StartRoutine(Body(), "body", Routine.NotStarted());
+        t.Step();
+        Assert.False(first.IsRunning);
+        // Ended and let go of at the end of the last pass: the next run takes the same handle.
+        var second = host.StartRoutine(Body(), "body", first);
+        Assert.Same(first, second);
+        Assert.True(second.IsRunning);
+        // Ended within this pass and still in the list: a run started now gets a handle of its own, and both
+        // runs go on as they would with two handles.
+        IEnumerator Restart(Routine previous)
+        {
+            yield return null;
+            var third = host.StartRoutine(Body(), "body", previous);
+            Assert.NotSame(previous, third);
+            Assert.True(third.IsRunning);
+        }
+        host.StartRoutine(Restart(second));
+        t.Step(3);
+        Assert.Equal(3, runs);
+        Assert.False(second.IsRunning);
+    }
+
+    [Fact]
+    public void RoutinesRunWithoutAHandleStillStopWithTheirOwnerAndTheirHandlesServeLaterRuns()
+    {
+        var (t, host) = Setup();
+        using var _ = t;
+        int ended = 0, stopped = 0;
+        IEnumerator Short() { yield return null; ended++; }
+        IEnumerator Long() { try { while (true) yield return null; } finally { stopped++; } }
+        // More at once than the spare handles kept, twice over: every run still runs to its end.
+        for (int round = 0; round < 2; round++)
+        {
+            for (int i = 0; i < 100; i++)
+                host.RunRoutine(Short(), "short");
+            t.Step(2);
+        }
+        Assert.Equal(200, ended);
+        host.RunRoutine(Long(), "long");
+        host.StopAllRoutines();
+        Assert.Equal(1, stopped);
+        t.Step();
+        Assert.Equal(1, stopped);
+    }
 }
