@@ -67,6 +67,7 @@ public sealed partial class PhysicsWorld
         _sphereEntries = new SphereEntry[spheres];
         _cellKeys = new long[spheres];
         _cellOrder = new int[spheres];
+        _orderedCount = 0;
         _sortedSpheres = new SortedSphere[spheres];
         _sortedEntries = new SphereEntry[spheres];
     }

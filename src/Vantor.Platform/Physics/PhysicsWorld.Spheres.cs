@@ -20,8 +20,10 @@ public sealed partial class PhysicsWorld
     // The spheres' cell keys in sorted order, and beside each the sphere's entry.
     private long[] _cellKeys = new long[64];
     private int[] _cellOrder = new int[64];
-    // Per neighbouring row of cells, where the last sphere's run in it began.
-    private readonly int[] _rowCursors = new int[9];
+    // Spheres in the order the last sort left in _cellOrder, where this step's sort starts.
+    private int _orderedCount;
+    // Per neighbouring row of cells after a sphere's own, where the last sphere's run in it began.
+    private readonly int[] _rowCursors = new int[4];
 
     // What the walk reads of each sphere, in the sorted order, so that it reads it in sequence.
     private SortedSphere[] _sortedSpheres = new SortedSphere[64];
@@ -89,38 +91,46 @@ public sealed partial class PhysicsWorld
         float inverse = 1f / (2f * largest);
         SortByCell(n, inverse);
         var keys = _cellKeys;
-        // The cells are in key order, z fastest: a sphere's three neighbouring cells along z are one run of
-        // the sorted spheres, found for each of its nine rows by a cursor that only moves on as the spheres do.
+        // The cells are in key order, z fastest. Each pair is taken from the sphere whose cell comes first
+        // (from the first of the two in a shared cell), so only the neighbouring cells after a sphere's own
+        // are looked at: its own and the next along z, and the three cells along z of each of the four rows
+        // after its own. Each row's run of the sorted spheres is found by a cursor that only moves on.
         var cursors = _rowCursors;
         Array.Clear(cursors);
         var sorted = _sortedSpheres;
         for (int s = 0; s < n; s++)
         {
-            if (!sorted[s].Awake)
-                continue;
             long key = keys[s];
-            for (int row = 0; row < 9; row++)
+            bool awake = sorted[s].Awake;
+            for (int at = s + 1; at < n && keys[at] <= key + 1; at++)
+                TouchIfNear(s, at, awake);
+            for (int row = 0; row < ForwardRows; row++)
             {
-                long low = key + RowOffset(row) - 1, high = low + 2;
+                long low = key + ForwardRowOffset(row) - 1, high = low + 2;
                 int at = cursors[row];
                 while (at < n && keys[at] < low)
                     at++;
                 cursors[row] = at;
                 for (; at < n && keys[at] <= high; at++)
-                {
-                    // Two awake spheres meet from both sides: take the pair from the first.
-                    if (at == s || (at < s && sorted[at].Awake))
-                        continue;
-                    float reach = sorted[s].Radius + sorted[at].Radius;
-                    if ((sorted[at].Centre - sorted[s].Centre).LengthSquared() < reach * reach)
-                        TouchIfAllowed(s, at);
-                }
+                    TouchIfNear(s, at, awake);
             }
         }
     }
 
-    // The key offset of neighbouring row (dx, dy) with rows numbered 0 to 8.
-    private static long RowOffset(int row) => ((long)(row / 3 - 1) << 42) + ((long)(row % 3 - 1) << 21);
+    private void TouchIfNear(int s, int at, bool awake)
+    {
+        var sorted = _sortedSpheres;
+        if (!awake && !sorted[at].Awake)
+            return;
+        float reach = sorted[s].Radius + sorted[at].Radius;
+        if ((sorted[at].Centre - sorted[s].Centre).LengthSquared() < reach * reach)
+            TouchIfAllowed(s, at);
+    }
+
+    // The rows after a sphere's own in key order: (x, y + 1) and (x + 1, y - 1 to y + 1).
+    private const int ForwardRows = 4;
+
+    private static long ForwardRowOffset(int row) => row == 0 ? 1L << 21 : (1L << 42) + ((long)(row - 2) << 21);
 
     private void TouchIfAllowed(int s, int t)
     {
@@ -191,14 +201,26 @@ public sealed partial class PhysicsWorld
         {
             _cellKeys = new long[_sphereEntries.Length];
             _cellOrder = new int[_sphereEntries.Length];
+            _orderedCount = 0;
         }
-        for (int i = 0; i < n; i++)
+        // Mostly the same spheres as last step in nearly the same cells: their last order is nearly sorted
+        // again, and sorting it moves few of them. Indices beyond this step's spheres drop out of it and new
+        // ones go to its end, so it always holds each index once.
+        var order = _cellOrder;
+        int kept = 0;
+        for (int s = 0; s < _orderedCount; s++)
+            if (order[s] < n)
+                order[kept++] = order[s];
+        for (int i = _orderedCount; i < n; i++)
+            order[kept++] = i;
+        for (int s = 0; s < n; s++)
         {
-            var (x, y, z) = CellOf(_sphereEntries[i].Centre, inverse);
-            _cellKeys[i] = Key(x, y, z);
-            _cellOrder[i] = i;
+            var (x, y, z) = CellOf(_sphereEntries[order[s]].Centre, inverse);
+            _cellKeys[s] = Key(x, y, z);
         }
-        Array.Sort(_cellKeys, _cellOrder, 0, n);
+        if (!SortNearlySorted(n))
+            Array.Sort(_cellKeys, _cellOrder, 0, n);
+        _orderedCount = n;
         if (_sortedSpheres.Length < n)
         {
             _sortedSpheres = new SortedSphere[_sphereEntries.Length];
@@ -210,6 +232,36 @@ public sealed partial class PhysicsWorld
             _sortedSpheres[s] = new SortedSphere { Centre = e.Centre, Radius = e.Radius, Awake = e.Awake };
             _sortedEntries[s] = e;
         }
+    }
+
+    /// <summary>
+    /// Insertion sort of the keys and the order beside them, while it stays cheap; false when it gave up,
+    /// leaving both arrays in some order of the same pairs for the runtime's sort to finish.
+    /// </summary>
+    private bool SortNearlySorted(int n)
+    {
+        var keys = _cellKeys;
+        var order = _cellOrder;
+        long moves = 8L * n;
+        for (int s = 1; s < n; s++)
+        {
+            long key = keys[s];
+            if (keys[s - 1] <= key)
+                continue;
+            int index = order[s];
+            int t = s - 1;
+            while (t >= 0 && keys[t] > key && moves-- > 0)
+            {
+                keys[t + 1] = keys[t];
+                order[t + 1] = order[t];
+                t--;
+            }
+            keys[t + 1] = key;
+            order[t + 1] = index;
+            if (moves <= 0)
+                return false;
+        }
+        return true;
     }
 
     // Cells far outside any level (parked bodies are not gathered) are clamped, which only merges cells.
