@@ -53,6 +53,20 @@ public sealed class EventManager : SingletonComponent<EventManager>
         list.Remove(listener);
     }
 
+    /// <summary>Room for <paramref name="count"/> more listeners of the event, made now (at a load) rather than as they come in play.</summary>
+    public static void Reserve(string eventName, int count)
+    {
+        var bus = Instance;
+        if (bus == null || count <= 0)
+            return;
+        bus.Init();
+        var room = bus.World.Service<ListenerRoom>().Most;
+        if (!bus._eventDictionary!.TryGetValue(eventName, out var list))
+            bus._eventDictionary[eventName] = list = new Listeners(room.GetValueOrDefault(eventName));
+        if (list.Reserve(list.Count + count))
+            room[eventName] = Math.Max(room.GetValueOrDefault(eventName), list.Items.Length);
+    }
+
     /// <summary>
     /// Whether a trigger of the event reaches anyone (or, with no bus, reports that), so a raiser can skip
     /// making a payload nobody reads.
@@ -128,6 +142,15 @@ public sealed class EventManager : SingletonComponent<EventManager>
                 Items = CopyOf(Items, Count, grow ? Math.Max(4, Count * 2) : Items.Length);
             Items[Count++] = listener;
             return grow;
+        }
+
+        /// <summary>Room for <paramref name="capacity"/> listeners; true when the list had to grow.</summary>
+        public bool Reserve(int capacity)
+        {
+            if (capacity <= Items.Length)
+                return false;
+            Items = CopyOf(Items, Count, capacity);
+            return true;
         }
 
         public void Remove(Action<Dictionary<string, object>?> listener)

@@ -35,6 +35,16 @@ public sealed partial class PhysicsWorld
             ResizePairTable(table, target);
     }
 
+    /// <summary>Makes the tables that <paramref name="pairs"/> near pairs would have the table resized into.</summary>
+    private void ReservePairTables(int pairs)
+    {
+        if (PairSlotsField == null)
+            return;
+        int most = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, (int)(pairs * SlotsPerPairAfterResize)));
+        for (int size = PairSlotsFloor; size <= most; size *= 2)
+            _keptPairTables[BitOperations.Log2((uint)size)] ??= Array.CreateInstance(PairSlotsField.FieldType.GetElementType()!, size);
+    }
+
     private static readonly FieldInfo? PairTableField =
         typeof(DynamicTree).GetField("potentialPairs", BindingFlags.Instance | BindingFlags.NonPublic);
 

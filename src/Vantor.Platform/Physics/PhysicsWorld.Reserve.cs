@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Reflection;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
@@ -10,19 +11,21 @@ public sealed partial class PhysicsWorld
     private const int ContactsPerBody = 3;
     private const int EventsPerBody = 4;
 
-    private static readonly FieldInfo? TreeNodesField =
-        typeof(DynamicTree).GetField("nodes", BindingFlags.Instance | BindingFlags.NonPublic) is { } n && n.FieldType.IsArray ? n : null;
+    private const BindingFlags Private = BindingFlags.Instance | BindingFlags.NonPublic;
 
-    private static readonly FieldInfo? ArbiterPoolField =
-        typeof(Jitter2.World).GetField("arbiterPool", BindingFlags.Instance | BindingFlags.NonPublic) is { } a
-        && a.FieldType == typeof(Stack<Arbiter>) ? a : null;
-
-    private static readonly FieldInfo? IslandLookupField =
-        typeof(Jitter2.World).GetField("handleToIsland", BindingFlags.Instance | BindingFlags.NonPublic) is { } h
-        && h.FieldType == typeof(Dictionary<int, int>) ? h : null;
-
-    private static readonly FieldInfo? SortedContactsField =
-        typeof(Jitter2.World).GetField("sortedContacts", BindingFlags.Instance | BindingFlags.NonPublic);
+    private static readonly FieldInfo? TreeNodesField = typeof(DynamicTree).GetField("nodes", Private);
+    private static readonly FieldInfo? ArbiterPoolField = typeof(Jitter2.World).GetField("arbiterPool", Private);
+    private static readonly FieldInfo? ArbitersField = typeof(Jitter2.World).GetField("arbiters", Private);
+    private static readonly FieldInfo? BodiesField = typeof(Jitter2.World).GetField("bodies", Private);
+    private static readonly FieldInfo? IslandsField = typeof(Jitter2.World).GetField("islands", Private);
+    private static readonly FieldInfo? DeferredArbitersField = typeof(Jitter2.World).GetField("deferredArbiters", Private);
+    // The ordered solve's lists, rebuilt every step.
+    private static readonly FieldInfo?[] StepListFields =
+        [.. new[] { "handleToIsland", "sortedContacts", "islandRanges", "dispatchArbiters", "retiredArbiters" }.Select(n => typeof(Jitter2.World).GetField(n, Private))];
+    // The island search's lists, one per thread, grown to the largest pile split so far.
+    private static readonly FieldInfo?[] IslandSearchFields =
+        [.. new[] { "leftSearchQueue", "rightSearchQueue", "visitedBodiesLeft", "visitedBodiesRight" }
+            .Select(n => typeof(Island).Assembly.GetType("Jitter2.Collision.IslandHelper")?.GetField(n, BindingFlags.Static | BindingFlags.NonPublic))];
 
     /// <summary>
     /// Room, made now (at a level's load), for <paramref name="bodies"/> more small moving bodies and their
@@ -58,6 +61,7 @@ public sealed partial class PhysicsWorld
         _stay.EnsureCapacity(events);
         _exit.EnsureCapacity(events);
         ReserveEngine(moving, contacts);
+        ReservePairTables(contacts);
     }
 
     private void ReserveSphereGrid(int spheres)
@@ -72,23 +76,57 @@ public sealed partial class PhysicsWorld
         _sortedEntries = new SphereEntry[spheres];
     }
 
-    // The engine's own: its tree's nodes (two per shape), its spare arbiters and the lists of its ordered solve.
+    // The engine's own: its tree's nodes (two per shape), its sets of bodies and islands and their spare
+    // islands and arbiters, its table of arbiters and the lists of its ordered solve and island search.
     private void ReserveEngine(int bodies, int contacts)
     {
-        if (TreeNodesField?.GetValue(_jitter.DynamicTree) is Array nodes && nodes.Length < 2 * (_jitter.DynamicTree.Proxies.Count + bodies))
+        var tree = _jitter.DynamicTree;
+        GrowArray(TreeNodesField, tree, 2 * (tree.Proxies.Count + bodies));
+        int held = _jitter.RigidBodies.Count + bodies;
+        GrowArray(ElementsOf(BodiesField), BodiesField?.GetValue(_jitter), held);
+        GrowArray(ElementsOf(IslandsField), IslandsField?.GetValue(_jitter), held);
+        if (IslandPoolField?.GetValue(_jitter) is Stack<Island> islands)
         {
-            var grown = Array.CreateInstance(nodes.GetType().GetElementType()!, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)(2 * (_jitter.DynamicTree.Proxies.Count + bodies))));
-            Array.Copy(nodes, grown, nodes.Length);
-            TreeNodesField.SetValue(_jitter.DynamicTree, grown);
+            islands.EnsureCapacity(bodies);
+            for (int i = islands.Count; i < bodies; i++)
+                islands.Push(new Island());
         }
         if (ArbiterPoolField?.GetValue(_jitter) is Stack<Arbiter> arbiters)
         {
+            arbiters.EnsureCapacity(contacts);
             for (int i = arbiters.Count; i < contacts; i++)
                 arbiters.Push((Arbiter)Activator.CreateInstance(typeof(Arbiter), nonPublic: true)!);
         }
-        (IslandLookupField?.GetValue(_jitter) as Dictionary<int, int>)?.EnsureCapacity(bodies + _jitter.RigidBodies.Count);
-        if (SortedContactsField?.GetValue(_jitter) is System.Collections.IList list && list.GetType().GetProperty("Capacity") is { } capacity
-            && (int)capacity.GetValue(list)! < contacts)
-            capacity.SetValue(list, contacts);
+        if (ArbitersField?.GetValue(_jitter) is { } table && table.GetType().GetField("dictionaries", Private)?.GetValue(table) is Array shards)
+            foreach (var shard in shards)
+                EnsureCapacity(shard, 2 * contacts / shards.Length + 16);
+        var deferred = DeferredArbitersField?.GetValue(_jitter);
+        GrowArray(deferred?.GetType().GetField("array", Private), deferred, contacts);
+        foreach (var field in StepListFields)
+            EnsureCapacity(field?.GetValue(_jitter), field?.Name == "handleToIsland" ? held : contacts);
+        foreach (var field in IslandSearchFields)
+        {
+            if (field == null)
+                continue;
+            if (field.GetValue(null) == null)
+                field.SetValue(null, Activator.CreateInstance(field.FieldType));
+            EnsureCapacity(field.GetValue(null), held);
+        }
     }
+
+    private static FieldInfo? ElementsOf(FieldInfo? set) => set?.FieldType.GetField("elements", Private);
+
+    // An array field grown to a power of two of at least the length, its items kept where they were.
+    private static void GrowArray(FieldInfo? field, object? owner, int length)
+    {
+        if (field == null || owner == null || field.GetValue(owner) is not Array array || !field.FieldType.IsArray || array.Length >= length)
+            return;
+        var grown = Array.CreateInstance(field.FieldType.GetElementType()!, (int)BitOperations.RoundUpToPowerOf2((uint)length));
+        Array.Copy(array, grown, array.Length);
+        field.SetValue(owner, grown);
+    }
+
+    // A list, stack, queue, set or dictionary of the engine's, by its own EnsureCapacity.
+    private static void EnsureCapacity(object? collection, int capacity) =>
+        collection?.GetType().GetMethod("EnsureCapacity", [typeof(int)])?.Invoke(collection, [capacity]);
 }

@@ -30,6 +30,13 @@ internal sealed class HookList
         Insert(c);
     }
 
+    /// <summary>Room for <paramref name="more"/> components beyond those listed, joining during a walk or not.</summary>
+    public void Reserve(int more)
+    {
+        _items.EnsureCapacity(_items.Count + more);
+        _pendingAdds.EnsureCapacity(more);
+    }
+
     public void Remove(Component c)
     {
         int i = IndexOf(c);

@@ -61,6 +61,32 @@ internal sealed class HookRegistry
         if ((mask & HookMask.PhysicsStep) != 0) PhysicsStep.Remove(c);
     }
 
+    /// <summary>Room in every list for the components of <paramref name="copies"/> more copies of <paramref name="sample"/> at once.</summary>
+    public void Reserve(SceneObject sample, int copies)
+    {
+        int all = 0, frame = 0, after = 0, physics = 0;
+        Count(sample, ref all, ref frame, ref after, ref physics);
+        _firstFrame.EnsureCapacity(_firstFrame.Count + all * copies);
+        _firstFrameRunning.EnsureCapacity(_firstFrame.Capacity);
+        Frame.Reserve(frame * copies);
+        AfterFrame.Reserve(after * copies);
+        PhysicsStep.Reserve(physics * copies);
+    }
+
+    private void Count(SceneObject o, ref int all, ref int frame, ref int after, ref int physics)
+    {
+        foreach (var c in o.Components)
+        {
+            var mask = MaskOf(c.GetType());
+            all++;
+            if ((mask & HookMask.Frame) != 0) frame++;
+            if ((mask & HookMask.AfterFrame) != 0) after++;
+            if ((mask & HookMask.PhysicsStep) != 0) physics++;
+        }
+        foreach (var child in o.Transform.Children)
+            Count(child.SceneObject, ref all, ref frame, ref after, ref physics);
+    }
+
     /// <summary>Runs the first-frame hook of every component that became active since the last call.</summary>
     public void RunDueFirstFrames()
     {

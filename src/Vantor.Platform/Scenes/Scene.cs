@@ -30,6 +30,8 @@ public sealed class Scene
 
     internal void AddRoot(SceneObject o) => _roots.Add(o);
 
+    internal void ReserveRoots(int more) => _roots.EnsureCapacity(_roots.Count + more);
+
     internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
 
     internal int RootIndexOf(SceneObject o) => _roots.IndexOf(o);

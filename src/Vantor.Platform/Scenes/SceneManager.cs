@@ -85,6 +85,19 @@ public sealed class SceneManager
         _limbo.AddRoot(o);
     }
 
+    /// <summary>
+    /// Room for <paramref name="copies"/> more copies of <paramref name="sample"/> in play at once as roots of
+    /// the scene that outlives loads (a pool's copies handed out by hundreds): that scene's roots and the
+    /// hook lists their components join are made large enough now rather than grown in play.
+    /// </summary>
+    public void ReservePersistent(SceneObject sample, int copies)
+    {
+        if (copies <= 0)
+            return;
+        _limbo.ReserveRoots(copies);
+        _world.Hooks.Reserve(sample, copies);
+    }
+
     /// <summary>The scene of objects made outside any scene (walked last by searches).</summary>
     internal Scene PersistentScene => _limbo;
 

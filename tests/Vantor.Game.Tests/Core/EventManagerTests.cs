@@ -122,6 +122,29 @@ public class EventManagerTests
     }
 
     [Fact]
+    public void RoomReservedBeforeAnyListenerOrDuringADeliveryKeepsTheListenersAndTheirOrder()
+    {
+        using var t = WithBus();
+        var order = new List<string>();
+        var b = new Tagged("b", order);
+        var c = new Tagged("c", order);
+        EventManager.Reserve("Go", 2);
+        Assert.False(EventManager.IsHeard("Go"));
+        void First(Dictionary<string, object>? _)
+        {
+            order.Add("a");
+            EventManager.Reserve("Go", 500);
+            EventManager.StartListening("Go", c.Handle);
+        }
+        EventManager.StartListening("Go", First);
+        EventManager.StartListening("Go", b.Handle);
+        EventManager.TriggerEvent("Go");
+        EventManager.StopListening("Go", First);
+        EventManager.TriggerEvent("Go");
+        Assert.Equal("abbc", string.Concat(order));
+    }
+
+    [Fact]
     public void ListenersRemovedDuringDeliveryStillGetThatOneAndNoMore()
     {
         using var t = WithBus();

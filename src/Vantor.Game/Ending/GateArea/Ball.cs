@@ -23,6 +23,10 @@ public sealed class Ball : Component
     public const string ChainTag = "Chain";
     public const string FinishGateTag = "FinishGate";
 
+    private const string ReleasedEvent = "BallsReleased";
+    private const string ChainBrokenEvent = "ChainBroken";
+    private const string LevelFinishedEvent = "LevelFinished";
+
     /// <summary>Guide-path speed, in units per second.</summary>
     public const float JourneySpeed = 10f;
 
@@ -85,6 +89,14 @@ public sealed class Ball : Component
     /// <summary>True once a chain or a counted ball has counted this ball.</summary>
     public bool IsCounted => m_HasCollidedWithChain || m_HasCollidedWithBallWhichCollidedWithChain;
 
+    /// <summary>Room on the event bus for the listeners of <paramref name="balls"/> more balls, made at a run's load.</summary>
+    public static void ReserveListeners(int balls)
+    {
+        EventManager.Reserve(ReleasedEvent, balls);
+        EventManager.Reserve(ChainBrokenEvent, balls);
+        EventManager.Reserve(LevelFinishedEvent, balls);
+    }
+
     protected override void OnCreate() => _madeConstraints = m_Rigidbody?.Constraints ?? RigidbodyConstraints.None;
 
     protected override void OnActivate()
@@ -92,9 +104,9 @@ public sealed class Ball : Component
         if (EventManager.Instance == null)
             return;
         _listening = true;
-        EventManager.StartListening("BallsReleased", _onReleased);
-        EventManager.StartListening("ChainBroken", _onChainBroken);
-        EventManager.StartListening("LevelFinished", _onLevelFinished);
+        EventManager.StartListening(ReleasedEvent, _onReleased);
+        EventManager.StartListening(ChainBrokenEvent, _onChainBroken);
+        EventManager.StartListening(LevelFinishedEvent, _onLevelFinished);
     }
 
     protected override void OnDeactivate()
@@ -104,9 +116,9 @@ public sealed class Ball : Component
         _listening = false;
         if (EventManager.Instance == null)
             return;
-        EventManager.StopListening("BallsReleased", _onReleased);
-        EventManager.StopListening("ChainBroken", _onChainBroken);
-        EventManager.StopListening("LevelFinished", _onLevelFinished);
+        EventManager.StopListening(ReleasedEvent, _onReleased);
+        EventManager.StopListening(ChainBrokenEvent, _onChainBroken);
+        EventManager.StopListening(LevelFinishedEvent, _onLevelFinished);
     }
 
     protected override void OnDestroyed() => BallSpawner.Instance?.Forget(this);

@@ -53,6 +53,8 @@ public sealed class BallPool
             Made++;
             stack.Push(ball);
         }
+        if (stack.TryPeek(out var sample))
+            world.Scenes.ReservePersistent(sample.SceneObject, count);
     }
 
     /// <summary>An active ball of <paramref name="template"/> at <paramref name="position"/>, fresh as a new one.</summary>

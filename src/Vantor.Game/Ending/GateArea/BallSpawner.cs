@@ -69,6 +69,7 @@ public sealed class BallSpawner : SingletonComponent<BallSpawner>
         if (m_BallTemplate != null)
             pool.Fill(World, m_BallTemplate, m_ReadyBalls);
         PhysicsWorld.Get(World).Reserve(m_ReadyBalls);
+        Ball.ReserveListeners(m_ReadyBalls);
         int made = pool.Made;
         _balls.EnsureCapacity(made);
         m_TargetGroup?.EnsureCapacity(made);
