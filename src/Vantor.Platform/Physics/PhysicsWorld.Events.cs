@@ -107,13 +107,15 @@ public sealed partial class PhysicsWorld
     private readonly List<JBoundingBox> _movingBoxes = new();
     // The box around all of them: most still triggers lie along the road far from any, and one test says so.
     private JBoundingBox _movingBounds;
-    // Many of them (a ball run) are sorted by their near end along the road (z), once a step and only when a
-    // trigger needs it, so a still trigger looks only at those that reach its stretch.
+    // Many of them are sorted by their near end along the axis they spread furthest on (the road's z in a run,
+    // the board's height in a ball run, whose balls all share one z), once a step and only when a trigger
+    // needs it, so a still trigger looks only at those that reach its stretch.
     private const int SortedFrom = 8;
     private float[] _movingStarts = new float[16];
     private JBoundingBox[] _movingByStart = new JBoundingBox[16];
     private bool _movingSorted;
-    // The longest of them along z: a box touching a trigger starts no further than this before it.
+    private int _movingAxis;
+    // The longest of them along that axis: a box touching a trigger starts no further than this before it.
     private double _movingReach;
 
     /// <summary>The bounds of every shape that moved with a rigid body this step, for the still triggers' first test.</summary>
@@ -157,7 +159,8 @@ public sealed partial class PhysicsWorld
             SortMovingBoxes();
         var starts = _movingStarts;
         // In doubles, with a little slack, so no rounding skips a box; a NaN start scans them all.
-        double from = box.Min.Z - _movingReach - 1e-3;
+        int axis = _movingAxis;
+        double from = Along(box.Min, axis) - _movingReach - 1e-3;
         int lo = 0, hi = n;
         while (lo < hi)
         {
@@ -168,7 +171,8 @@ public sealed partial class PhysicsWorld
                 hi = mid;
         }
         var sorted = _movingByStart;
-        for (int i = lo; i < n && !(starts[i] > box.Max.Z); i++)
+        float end = Along(box.Max, axis);
+        for (int i = lo; i < n && !(starts[i] > end); i++)
             if (Touching(sorted[i], box))
                 return true;
         return false;
@@ -182,19 +186,24 @@ public sealed partial class PhysicsWorld
             _movingStarts = new float[Math.Max(n, _movingStarts.Length * 2)];
             _movingByStart = new JBoundingBox[_movingStarts.Length];
         }
+        var extent = _movingBounds.Max - _movingBounds.Min;
+        int axis = extent.Y > extent.X && extent.Y > extent.Z ? 1 : extent.X > extent.Z ? 0 : 2;
         double reach = 0;
         for (int i = 0; i < n; i++)
         {
             var b = _movingBoxes[i];
-            _movingStarts[i] = b.Min.Z;
+            _movingStarts[i] = Along(b.Min, axis);
             _movingByStart[i] = b;
-            reach = Math.Max(reach, (double)b.Max.Z - b.Min.Z);
+            reach = Math.Max(reach, (double)Along(b.Max, axis) - Along(b.Min, axis));
         }
+        _movingAxis = axis;
         _movingReach = reach;
         // Keys of a primitive type: the runtime's own sort, NaN first as CompareTo orders it.
         Array.Sort(_movingStarts, _movingByStart, 0, n);
         _movingSorted = true;
     }
+
+    private static float Along(in JVector v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
 
     private static bool Touching(in JBoundingBox m, in JBoundingBox box) =>
         m.Min.X <= box.Max.X && m.Max.X >= box.Min.X && m.Min.Y <= box.Max.Y && m.Max.Y >= box.Min.Y

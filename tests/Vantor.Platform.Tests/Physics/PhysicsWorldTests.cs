@@ -893,27 +893,34 @@ public class BodyReuseTests
         }
     }
 
-    // A still trigger asks only the moving shapes that reach its stretch of the road: a long bar starting
-    // well before it must still be found among many moving balls.
-    [Fact]
-    public void AStillTriggerMeetsALongMovingBarAmongManyMovingBalls()
+    // A still trigger asks only the moving shapes that reach its stretch of the axis they spread along (the
+    // road's z, a ball-run board's height, or across): a long bar starting well before it must still be found
+    // among many moving balls.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void AStillTriggerMeetsALongMovingBarAmongManyMovingBalls(int axis)
     {
         using var f = new PhysicsFixture();
-        var log = f.Box("zone", new Vector3(0, 5, 40), new Vector3(2, 2, 2), trigger: true).AddComponent<ContactLog>();
+        var along = axis == 0 ? Vector3.UnitX : axis == 1 ? Vector3.UnitY : Vector3.UnitZ;
+        var aside = axis == 0 ? new Vector3(0, 0, 10) : new Vector3(10, 0, 0);
+        var origin = new Vector3(0, 5, 0);
+        var log = f.Box("zone", origin + along * 40, new Vector3(2, 2, 2), trigger: true).AddComponent<ContactLog>();
         for (int i = 0; i < 12; i++)
         {
-            var rb = f.Ball("ball " + i, new Vector3(10, 5, i * 6f)).GetComponent<Rigidbody>()!;
+            var rb = f.Ball("ball " + i, origin + aside + along * (i * 6f)).GetComponent<Rigidbody>()!;
             rb.UseGravity = false;
-            rb.Velocity = new Vector3(0, 0, 1);
+            rb.Velocity = along;
         }
-        var bar = f.Box("bar", new Vector3(0, 5, 10), new Vector3(0.5f, 0.5f, 40f));
+        var bar = f.Box("bar", origin + along * 10, new Vector3(0.5f) + along * 39.5f);
         bar.AddComponent<Rigidbody>(rb => { rb.IsKinematic = true; rb.UseGravity = false; });
         f.Frames(2);
         Assert.Empty(log.Events);
 
-        bar.Transform.Position = new Vector3(0, 5, 22);
+        bar.Transform.Position = origin + along * 22;
         f.Frames(2);
-        bar.Transform.Position = new Vector3(0, 5, 10);
+        bar.Transform.Position = origin + along * 10;
         f.Frames(2);
         Assert.Equal(new[] { "enter bar", "exit bar" }, log.Events);
     }
