@@ -1,6 +1,7 @@
 using Vantor.Platform.Input;
 using Vantor.Platform.Physics;
 using Vantor.Platform.Scenes;
+using Vantor.Platform.Services;
 
 namespace Vantor.Platform;
 
@@ -60,13 +61,19 @@ public sealed class FrameLoop
         {
             hooks.RunDueFirstFrames();
             hooks.PhysicsStep.Walk(_world);
+            long physicsMark = AllocationProbe.On ? AllocationProbe.Mark() : 0;
             Physics?.Step(Timing.GameTime.FixedStep);
+            if (AllocationProbe.On && AllocationProbe.Since(physicsMark) is > 0 and var physicsBytes)
+                AllocationProbe.Note(physicsBytes, "physics", null);
             routines.ResumePhysicsPhase();
             time.EndPhysicsStep();
         }
 
         // 3. Input.
+        long inputMark = AllocationProbe.On ? AllocationProbe.Mark() : 0;
         _world.Input.BeginFrame(InputSource, time.UnscaledDeltaTime);
+        if (AllocationProbe.On && AllocationProbe.Since(inputMark) is > 0 and var inputBytes)
+            AllocationProbe.Note(inputBytes, "input", null);
 
         // 4. Frame hooks and routines.
         hooks.RunDueFirstFrames();
@@ -82,8 +89,14 @@ public sealed class FrameLoop
         routines.ResumeEndOfFrame();
 
         // 6. Destroys and scene loading.
+        long destroysMark = AllocationProbe.On ? AllocationProbe.Mark() : 0;
         _world.ProcessDestroys();
+        if (AllocationProbe.On && AllocationProbe.Since(destroysMark) is > 0 and var destroysBytes)
+            AllocationProbe.Note(destroysBytes, "destroys", null);
+        long scenesMark = AllocationProbe.On ? AllocationProbe.Mark() : 0;
         _world.Scenes.Advance();
+        if (AllocationProbe.On && AllocationProbe.Since(scenesMark) is > 0 and var scenesBytes)
+            AllocationProbe.Note(scenesBytes, "scenes", null);
         CheckMemory();
     }
 
@@ -92,6 +105,7 @@ public sealed class FrameLoop
     {
         if (system == null)
             return;
+        long mark = AllocationProbe.On ? AllocationProbe.Mark() : 0;
         try
         {
             system.Run();
@@ -100,6 +114,8 @@ public sealed class FrameLoop
         {
             _world.Log.Exception(e, system);
         }
+        if (AllocationProbe.On && AllocationProbe.Since(mark) is > 0 and var allocated)
+            AllocationProbe.Note(allocated, "system " + system.GetType().Name, null);
     }
 
     private void CheckMemory()

@@ -126,37 +126,52 @@ public sealed class InputState
         foreach (var f in _active)
         {
             if (f.WentDown)
-                Raise(_fingerDown.Items, f, "a finger-down handler");
+                Raise(_fingerDown, f, "a finger-down handler");
             if (f.WentUp)
-                Raise(_fingerUp.Items, f, "a finger-up handler");
+                Raise(_fingerUp, f, "a finger-up handler");
         }
-        var gesture = _gesture.Items;
-        for (int i = 0; i < gesture.Length; i++)
+        var gesture = _gesture.BeginRaise();
+        try
         {
-            try
+            for (int i = 0; i < gesture.Length; i++)
             {
-                gesture[i](_active);
+                try
+                {
+                    gesture[i]!(_active);
+                }
+                catch (Exception e) when (Log != null)
+                {
+                    Log.Exception(e, gesture[i], "a gesture handler");
+                }
             }
-            catch (Exception e) when (Log != null)
-            {
-                Log.Exception(e, gesture[i], "a gesture handler");
-            }
+        }
+        finally
+        {
+            _gesture.EndRaise();
         }
     }
 
     // One handler that throws is logged; the others still hear about the finger.
-    private void Raise(Action<Finger>[] handlers, Finger finger, string where)
+    private void Raise(HandlerList<Action<Finger>> list, Finger finger, string where)
     {
-        for (int i = 0; i < handlers.Length; i++)
+        var handlers = list.BeginRaise();
+        try
         {
-            try
+            for (int i = 0; i < handlers.Length; i++)
             {
-                handlers[i](finger);
+                try
+                {
+                    handlers[i]!(finger);
+                }
+                catch (Exception e) when (Log != null)
+                {
+                    Log.Exception(e, handlers[i], where);
+                }
             }
-            catch (Exception e) when (Log != null)
-            {
-                Log.Exception(e, handlers[i], where);
-            }
+        }
+        finally
+        {
+            list.EndRaise();
         }
     }
 }

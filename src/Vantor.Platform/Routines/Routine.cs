@@ -150,6 +150,10 @@ public sealed class Routine
                 Kind = WaitKind.ScaledSeconds;
                 WakeTime = time.Time + s.Duration;
                 return true;
+            case WaitSecondsSet set:
+                Kind = WaitKind.ScaledSeconds;
+                WakeTime = time.Time + set.Duration;
+                return true;
             case WaitSecondsUnscaled u:
                 Kind = WaitKind.UnscaledSeconds;
                 WakeTime = time.UnscaledTime + u.Duration;

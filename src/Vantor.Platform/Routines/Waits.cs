@@ -44,6 +44,15 @@ public sealed class WaitSeconds(float seconds) : Wait
     public float Duration { get; } = seconds;
 }
 
+/// <summary>
+/// Waits scaled seconds that its owner sets before each wait: a routine run again and again, waiting a
+/// different length each time, keeps one. The length is read when the routine parks on it.
+/// </summary>
+public sealed class WaitSecondsSet : Wait
+{
+    public float Duration { get; set; }
+}
+
 /// <summary>Waits real seconds, ignoring the time scale.</summary>
 public sealed class WaitSecondsUnscaled(float seconds) : Wait
 {

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Vantor.Platform.Services;
 
 namespace Vantor.Platform.Scenes;
 
@@ -111,6 +112,7 @@ internal sealed class HookRegistry
     /// <summary>Runs one hook of a component; a fault is logged with the component and the hook's name.</summary>
     public void Invoke(Component c, Action<Component> hook, string where)
     {
+        long mark = AllocationProbe.On ? AllocationProbe.Mark() : 0;
         try
         {
             hook(c);
@@ -121,5 +123,7 @@ internal sealed class HookRegistry
                 throw;
             Log.Exception(e, c, where);
         }
+        if (AllocationProbe.On && AllocationProbe.Since(mark) is > 0 and var allocated)
+            AllocationProbe.Note(allocated, where, c);
     }
 }
