@@ -97,7 +97,8 @@ public sealed class Logger : Component
     private sealed class TaggedLines
     {
         public const int Capacity = 256;
-        public readonly Dictionary<(string Tag, string Message), string> Lines = new(64);
+        // Room for every line kept, so a line first logged late in a level does not grow the table.
+        public readonly Dictionary<(string Tag, string Message), string> Lines = new(Capacity);
     }
 
     private static string Tagged(string tag, string message)

@@ -54,8 +54,14 @@ public abstract class ReusableRoutine : IEnumerator
         return true;
     }
 
-    /// <summary>Waits scaled seconds.</summary>
-    protected bool WaitSeconds(float seconds) => Yield(Wait.Seconds(seconds));
+    private readonly WaitSecondsSet _wait = new();
+
+    /// <summary>Waits scaled seconds, on the run's own wait.</summary>
+    protected bool WaitSeconds(float seconds)
+    {
+        _wait.Duration = seconds;
+        return Yield(_wait);
+    }
 
     /// <summary>Ends the run.</summary>
     protected bool End()

@@ -24,6 +24,9 @@ public sealed class RoutineStarter : Component
     /// <summary>As <see cref="StartShared(IEnumerator, string)"/>, for a caller that keeps no handle.</summary>
     public static void RunShared(IEnumerator routine, string name) => Shared().RunRoutine(routine, name);
 
+    /// <summary>Makes the active scene's shared routine object now (a level's start), so the first delayed call in play makes none.</summary>
+    public static void PrepareShared() => Shared();
+
     private static RoutineStarter Shared()
     {
         var world = World.Current;

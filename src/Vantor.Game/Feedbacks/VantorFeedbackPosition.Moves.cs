@@ -46,7 +46,7 @@ public sealed partial class VantorFeedbackPosition
                     feedback.Animate(_i, Intensity);
                     At = 2;
                     if (feedback.AnimateDurationBetweenTargets > 0f && _targets.Length > 1)
-                        return Yield(Wait.Seconds(feedback.AnimateDurationBetweenTargets));
+                        return WaitSeconds(feedback.AnimateDurationBetweenTargets);
                     goto case 2;
                 case 2:
                     feedback.OnObjReached?.Invoke();

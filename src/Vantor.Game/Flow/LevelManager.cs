@@ -25,6 +25,7 @@ public sealed class LevelManager : SingletonComponent<LevelManager>
         m_VCamList = World.Scenes.FindAll<VirtualCamera>();
         foreach (var cam in m_VCamList)
             _droppedLines.Of(cam);
+        RoutineStarter.PrepareShared();
     }
 
     /// <summary>After <paramref name="delay"/> seconds (never this frame), makes <paramref name="cam"/> the only live camera of the list.</summary>
@@ -33,7 +34,7 @@ public sealed class LevelManager : SingletonComponent<LevelManager>
         // One selection made once and run again; one asked for while the last still waits waits on its own.
         if (!_selection.Free)
         {
-            Utilities.DelayedCall(delay, () => Select(cam));
+            SelectLater(cam, delay);
             return;
         }
         _selection.Camera = cam;
@@ -42,6 +43,9 @@ public sealed class LevelManager : SingletonComponent<LevelManager>
     }
 
     private readonly Selection _selection;
+
+    // Apart, so that its closure is made only when it is needed, not at every selection.
+    private void SelectLater(VirtualCamera cam, float delay) => Utilities.DelayedCall(delay, () => Select(cam));
 
     public LevelManager() => _selection = new Selection(this);
 

@@ -1,3 +1,4 @@
+using Vantor.Core;
 using Vantor.Core.Utilities;
 using Vantor.IncrementalIdle;
 using Vantor.Managers;
@@ -66,7 +67,15 @@ public sealed class StandalonePlay : SingletonComponent<StandalonePlay>
         if (World.Scenes.FindFirstActive<Vantor.Platform.Feedbacks.FeedbackSoundManager>() == null)
             new SceneObject("FeedbackSoundManager").AddComponent<Vantor.Platform.Feedbacks.FeedbackSoundManager>();
         RunRoutine(IE_Start(), nameof(IE_Start));
+        // The end of the level is made now, so ending it makes nothing in play.
+        _completedLine = "Level " + SceneObject.Scene.Name + " completed";
+        _failedLine = "Level " + SceneObject.Scene.Name + " failed";
+        _restart = IE_Restart();
+        RoutineStarter.PrepareShared();
     }
+
+    private string? _completedLine, _failedLine;
+    private IEnumerator? _restart;
 
     /// <summary>The level's finish (or anything else) ended the level: play stops, and the level starts over later.</summary>
     public void EndLevel(bool completed)
@@ -75,10 +84,10 @@ public sealed class StandalonePlay : SingletonComponent<StandalonePlay>
             return;
         m_Outcome = completed ? Outcome.Completed : Outcome.Failed;
         m_Playing = false;
-        World.Log.Info("Level " + SceneObject.Scene.Name + (completed ? " completed" : " failed"));
+        World.Log.Info((completed ? _completedLine : _failedLine) ?? "Level " + SceneObject.Scene.Name + (completed ? " completed" : " failed"));
         EventManager.TriggerEvent("PlayEnd");
         if (m_RestartDelay >= 0f)
-            RunRoutine(IE_Restart(), nameof(IE_Restart));
+            RunRoutine(MadeAhead.Take(ref _restart) ?? IE_Restart(), nameof(IE_Restart));
     }
 
     private IEnumerator IE_Start()
