@@ -26,6 +26,7 @@ internal sealed class BodyLink
         SyncedVersion = -1;
         Parked = false;
         Pulled = true;
+        Trigger = false;
         Colliders.Clear();
         body.Tag = this;
     }
@@ -52,6 +53,9 @@ internal sealed class BodyLink
     public List<Collider> Colliders { get; } = new(1);
 
     public int SyncedVersion { get; set; } = -1;
+
+    /// <summary>The body of a trigger (which always has one of its own): it stays out of the engine's pairs.</summary>
+    public bool Trigger { get; set; }
 
     /// <summary>Set while its objects are inactive: the body waits far away for them to come back.</summary>
     public bool Parked { get; set; }

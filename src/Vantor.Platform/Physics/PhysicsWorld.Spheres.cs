@@ -49,9 +49,14 @@ public sealed partial class PhysicsWorld
         public bool Dynamic;
     }
 
-    /// <summary>The broad phase's pair filter: no pair of spheres (the grid has them) and no two shapes of one body.</summary>
+    /// <summary>
+    /// The broad phase's pair filter: no pair of spheres (the grid has them), none with a trigger (the contact
+    /// pass asks the tree for those itself, and the pair filter turns them away) and no two shapes of one body.
+    /// </summary>
     private static bool TreePair(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
-        !(a is SphereShape && b is SphereShape) && JWorld.DefaultDynamicTreeFilter(a, b);
+        !(a is SphereShape && b is SphereShape) && !OfTrigger(a) && !OfTrigger(b) && JWorld.DefaultDynamicTreeFilter(a, b);
+
+    private static bool OfTrigger(IDynamicTreeProxy proxy) => proxy is RigidBodyShape { RigidBody.Tag: BodyLink { Trigger: true } };
 
     private void TrackShape(Collider c)
     {

@@ -213,9 +213,11 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
             var body = RentBody();
             c.ShapeScale = c.Transform.LossyScale;
             var shape = c.ShapeFor(c.ShapeScale);
+            var link = RentLink(body, c.Transform, rb, shared: false);
+            // Before the shape enters the tree, whose pair filter asks.
+            link.Trigger = c.IsTrigger;
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             body.MotionType = rb != null ? MotionType.Kinematic : MotionType.Static;
-            var link = RentLink(body, c.Transform, rb, shared: false);
             link.Colliders.Add(c);
             c.Shape = shape;
             c.Link = link;
