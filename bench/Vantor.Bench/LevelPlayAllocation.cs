@@ -136,7 +136,9 @@ public static class LevelPlayAllocation
             long f0 = GC.GetAllocatedBytesForCurrentThread();
             if (counted)
                 BenchMarks.Log.Begin(level!.Name);
+            Measure.Measuring = counted;
             world.Loop.Step();
+            Measure.Measuring = false;
             if (counted)
                 BenchMarks.Log.End(level!.Name);
             long bytes = GC.GetAllocatedBytesForCurrentThread() - f0;
@@ -162,7 +164,7 @@ public static class LevelPlayAllocation
         public static void Skip(World world) => world.Loop.Step();
 
         /// <summary>Inside a measured frame (the allocation probe reports only those).</summary>
-        public static bool Measuring { get; private set; }
+        public static bool Measuring { get; set; }
 
         public void Step(World world)
         {

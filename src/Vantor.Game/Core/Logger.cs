@@ -72,6 +72,9 @@ public sealed class Logger : Component
         World.Log.MessageLogged += OnEngineLog;
     }
 
+    /// <summary>Makes the world's table of tagged lines now (a level played without the boot scene's logger), not at the first line logged in play.</summary>
+    public static void PrepareLines() => World.Current.Service<TaggedLines>();
+
     public static void Log(string tag, string message) => Write(LogKind.Information, tag, message);
 
     public static void LogWarning(string tag, string message) => Write(LogKind.Warning, tag, message);
@@ -99,6 +102,9 @@ public sealed class Logger : Component
         public const int Capacity = 256;
         // Room for every line kept, so a line first logged late in a level does not grow the table.
         public readonly Dictionary<(string Tag, string Message), string> Lines = new(Capacity);
+
+        // The key's comparer is made at its first lookup: here, with the table, not at the first line logged in play.
+        public TaggedLines() => Lines.TryGetValue(("", ""), out _);
     }
 
     private static string Tagged(string tag, string message)

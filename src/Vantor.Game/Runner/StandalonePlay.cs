@@ -43,6 +43,7 @@ public sealed class StandalonePlay : SingletonComponent<StandalonePlay>
         if (GameManager.Instance != null)
             return;
         m_Active = true;
+        Vantor.Core.Logger.PrepareLines();
         // The bus must exist before the runner activates, or it would never hear "PlayStart".
         if (EventManager.Instance == null)
             SceneObject.AddComponent<EventManager>();

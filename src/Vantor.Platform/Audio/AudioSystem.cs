@@ -7,8 +7,10 @@ namespace Vantor.Platform.Audio;
 public sealed class AudioSystem : IFrameSystem
 {
     private readonly World _world;
-    private readonly List<Voice> _voices = new();
-    private readonly Stack<Voice> _free = new();
+    // Room for a busy moment's sounds at once, so a burst of hits does not grow the lists in play.
+    private const int VoiceRoom = 64;
+    private readonly List<Voice> _voices = new(VoiceRoom);
+    private readonly Stack<Voice> _free = new(VoiceRoom);
     private int _nextId;
 
     private AudioSystem(World world) => _world = world;

@@ -100,7 +100,7 @@ public abstract class Collider : Component
 
     protected internal override void OnCreate()
     {
-        if (!Enabled)
+        if (!Enabled && World.Scenes.ActivatingLoad)
             PhysicsWorld.Get(World).Prepare(this);
     }
 

@@ -11,7 +11,8 @@ public sealed partial class PhysicsWorld
     private readonly Jitter2.Collision.DynamicTree.RayCastFilterPre _rayPre;
     private readonly Jitter2.Collision.DynamicTree.SweepCastFilterPre _sweepPre;
     private readonly List<IDynamicTreeProxy> _excluded = new();
-    private readonly List<IDynamicTreeProxy> _candidates = new();
+    // Room for what a large trigger or a wide cast overlaps, so the list does not grow in play.
+    private readonly List<IDynamicTreeProxy> _candidates = new(256);
     private int _queryMask;
     private bool _queryTriggers;
 

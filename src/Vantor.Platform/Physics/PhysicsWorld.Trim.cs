@@ -54,7 +54,21 @@ public sealed partial class PhysicsWorld
             for (int i = 0; i < bodies.Count; i++)
                 Fit((HashSet<Arbiter>)BodyContactsField.GetValue(bodies[i])!, ContactRoomKept);
         }
+        // A body's list of the bodies it touches starts with no room: a spare body taken in play (a soldier
+        // launched) grew it at its first touches.
+        if (BodyConnectionsField != null)
+        {
+            var bodies = _jitter.RigidBodies;
+            for (int i = 0; i < bodies.Count; i++)
+                ((List<RigidBody>)BodyConnectionsField.GetValue(bodies[i])!).EnsureCapacity(ConnectionRoomFloor);
+        }
     }
+
+    private const int ConnectionRoomFloor = 8;
+
+    private static readonly FieldInfo? BodyConnectionsField =
+        typeof(RigidBody).GetField("InternalConnections", BindingFlags.Instance | BindingFlags.NonPublic) is { } c
+        && c.FieldType == typeof(List<RigidBody>) ? c : null;
 
     // A set with more room than kept that holds under a quarter of it goes down to the floor; any set
     // has at least the floor.

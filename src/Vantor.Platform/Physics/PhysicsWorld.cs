@@ -366,10 +366,10 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
     }
 
     /// <summary>
-    /// A spare body and link for a rigid body that starts switched off (a plate that falls, a soldier
-    /// launched), so switching it on in play makes neither.
+    /// A spare body and link for a rigid body that starts switched off in a scene being loaded (a plate
+    /// that falls, a soldier launched), so switching it on in play makes neither.
     /// </summary>
-    internal void Reserve(Rigidbody rb)
+    internal void ReserveSpare(Rigidbody rb)
     {
         if (_spareBodies.Count + _releasedBodies.Count >= MaxSpareBodies)
             return;

@@ -183,8 +183,8 @@ public sealed class Rigidbody : Component
 
     protected internal override void OnCreate()
     {
-        if (!Enabled)
-            PhysicsWorld.Get(World).Reserve(this);
+        if (!Enabled && World.Scenes.ActivatingLoad)
+            PhysicsWorld.Get(World).ReserveSpare(this);
     }
 
     protected internal override void OnActivate() => PhysicsWorld.Get(World).Register(this);

@@ -240,9 +240,23 @@ public sealed class SceneManager
         scene.IsLoaded = true;
         _active ??= scene;
         // Activation hooks run now for the whole scene, in creation order of its roots.
-        foreach (var root in scene.RootObjects.ToArray())
-            root.RefreshActivation();
+        ActivatingLoad = true;
+        try
+        {
+            foreach (var root in scene.RootObjects.ToArray())
+                root.RefreshActivation();
+        }
+        finally
+        {
+            ActivatingLoad = false;
+        }
     }
+
+    /// <summary>
+    /// True while a loaded scene's objects first become active: what they make then is made at the load,
+    /// not in play (a switched-off body's room, say). Objects first active later, in play, are not.
+    /// </summary>
+    internal bool ActivatingLoad { get; private set; }
 
     internal void UnloadNow(Scene scene)
     {
