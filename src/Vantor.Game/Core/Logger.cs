@@ -77,6 +77,15 @@ public sealed class Logger : Component
 
     public static void Log(string tag, string message) => Write(LogKind.Information, tag, message);
 
+    /// <summary>Logs <paramref name="message"/> followed by <paramref name="figure"/>: a value logged in play makes no string.</summary>
+    public static void Log(string tag, string message, float figure)
+    {
+        string text = Tagged(tag, message);
+        World.CurrentOrNull?.Log.Write(LogKind.Information, text, figure, null);
+        if (Instance is { logText: not null } logger)
+            logger.AppendLine(text + figure.ToString(CultureInfo.InvariantCulture));
+    }
+
     public static void LogWarning(string tag, string message) => Write(LogKind.Warning, tag, message);
 
     public static void LogError(string tag, string message) => Write(LogKind.Error, tag, message);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Vantor.Core;
 using Vantor.Data.Remote;
 using Vantor.Managers;
@@ -25,7 +24,7 @@ public sealed class BarrelCollectArea : Interactable
             var barrel = grid.m_GridList[i].m_BarrelCollectable;
             if (barrel == null || !barrel.IsAlive)
                 continue;
-            Logger.Log(nameof(BarrelCollectArea), "Barrel Collectable Value: " + barrel.m_Value.ToString(CultureInfo.InvariantCulture));
+            Logger.Log(nameof(BarrelCollectArea), "Barrel Collectable Value: ", barrel.m_Value);
             barrel.StopAllRoutines();
             barrel.RunRoutine(barrel.JumpOntoRoutine(target), "IE_JumpAndDisappear");
             controller.m_ShootData.IncreaseAccuracyValue(m * barrel.m_Value);

@@ -101,9 +101,17 @@ public sealed class EngineLog : IDisposable
     // The file's line prefixes, made once: a line is written on every hit's haptic.
     private static readonly string[] KindNames = { "INFORMATION", "WARNING", "ERROR", "EXCEPTION" };
 
-    public void Write(LogKind kind, string text, string stackTrace, object? context)
+    public void Write(LogKind kind, string text, string stackTrace, object? context) =>
+        Write(new LogMessage(kind, text, stackTrace, context));
+
+    /// <summary>Logs <paramref name="text"/> followed by a figure, with no string made for the line unless it is read.</summary>
+    public void Write(LogKind kind, string text, float figure, object? context) =>
+        Write(new LogMessage(kind, text, figure, context));
+
+    private void Write(in LogMessage message)
     {
-        var message = new LogMessage(kind, text, stackTrace, context);
+        var kind = message.Kind;
+        var stackTrace = message.StackTrace;
         if (kind == LogKind.Warning)
             WarningCount++;
         else if (kind is LogKind.Error or LogKind.Exception)
@@ -115,7 +123,8 @@ public sealed class EngineLog : IDisposable
         {
             _file.Write(KindNames[(int)kind]);
             _file.Write(": ");
-            _file.WriteLine(text);
+            message.WriteText(_file);
+            _file.WriteLine();
             if (stackTrace.Length > 0)
                 _file.WriteLine(stackTrace);
             if (kind != LogKind.Information)
