@@ -86,3 +86,29 @@ public static class MadeAhead
         return body;
     }
 }
+
+/// <summary>
+/// The runs of one body that its owner keeps: a free one is taken, and one is made only when all of them
+/// still run (a jump while the last one is in the air), so the count settles at the most that overlap.
+/// </summary>
+public sealed class ReusableRuns<T> where T : ReusableRoutine
+{
+    private readonly List<T> _runs = new(2);
+
+    public int Count => _runs.Count;
+
+    /// <summary>A kept run that may start again, or null when every one still runs.</summary>
+    public T? Free()
+    {
+        for (int i = 0; i < _runs.Count; i++)
+            if (_runs[i].Free)
+                return _runs[i];
+        return null;
+    }
+
+    public T Add(T run)
+    {
+        _runs.Add(run);
+        return run;
+    }
+}

@@ -7,21 +7,21 @@ public sealed partial class VantorFeedbackPosition
 {
     private float MoveDeltaTime => TimeScale == TimeScales.Unscaled ? World.Time.UnscaledDeltaTime : FeedbackDeltaTime;
 
-    private SequenceRun? _sequence;
+    private readonly ReusableRuns<SequenceRun> _sequences = new();
 
-    /// <summary>The targets set going one after another; the feedback's own run is made once and run again.</summary>
+    /// <summary>The targets set going one after another; the feedback's own runs are made once and run again.</summary>
     private IEnumerator Sequence(float intensity) => new SequenceRun(this) { Intensity = intensity };
 
     private void PlaySequence(float intensity)
     {
-        _sequence ??= new SequenceRun(this);
-        if (!_sequence.Free || Set is null)
+        if (Set is null)
         {
             RunRoutine(Sequence(intensity), nameof(Sequence));
             return;
         }
-        _sequence.Intensity = intensity;
-        _sequence.Start(Set, nameof(Sequence));
+        var sequence = _sequences.Free() ?? _sequences.Add(new SequenceRun(this));
+        sequence.Intensity = intensity;
+        sequence.Start(Set, nameof(Sequence));
     }
 
     private sealed class SequenceRun(VantorFeedbackPosition feedback) : ReusableRoutine
@@ -109,19 +109,15 @@ public sealed partial class VantorFeedbackPosition
 
     private bool Blocked(int index) => !AllowAdditivePlays && IsMoving(index);
 
-    private Move?[] _keptMoves = Array.Empty<Move?>();
+    private readonly ReusableRuns<Move> _runs = new();
 
-    /// <summary>A target's move: its kept one when that is free (it is made once), else one of its own.</summary>
+    /// <summary>A target's move, on a kept run that is free (made once; more only while all of them run).</summary>
     private Routine StartMove(int index, bool alongCurve, Vector3 a, Vector3 b, float duration, AnimationCurve? curve, float k)
     {
-        if (_keptMoves.Length != AnimatePositionTargets.Length)
-            _keptMoves = new Move?[AnimatePositionTargets.Length];
-        // Kept moves are made with the feedback's set-up.
-        var move = _keptMoves[index] ??= new Move(this);
-        string name = alongCurve ? nameof(MoveAlongCurve) : nameof(MoveFromTo);
-        if (!move.Free || Set is null)
+        if (Set is null)
             return StartRoutine(new Move(this).Set(index, alongCurve, a, b, duration, curve, k));
-        return move.Set(index, alongCurve, a, b, duration, curve, k).Start(Set, name);
+        var move = _runs.Free() ?? _runs.Add(new Move(this));
+        return move.Set(index, alongCurve, a, b, duration, curve, k).Start(Set, alongCurve ? nameof(MoveAlongCurve) : nameof(MoveFromTo));
     }
 
     private IEnumerator MoveFromTo(int index, Vector3 a, Vector3 b, float duration, AnimationCurve? curve) =>

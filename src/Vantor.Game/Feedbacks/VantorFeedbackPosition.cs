@@ -103,10 +103,11 @@ public sealed partial class VantorFeedbackPosition : Feedback
         InitialPositions = new Vector3[n];
         DestinationPositions = new Vector3[n];
         _moves = new Routine?[n];
-        _keptMoves = new Move[n];
-        for (int i = 0; i < n; i++)
-            _keptMoves[i] = new Move(this);
-        _sequence ??= new SequenceRun(this);
+        // A run for each target's move and one for the sequence, made with the set-up.
+        for (int i = _runs.Count; i < n; i++)
+            _runs.Add(new Move(this));
+        if (_sequences.Count == 0)
+            _sequences.Add(new SequenceRun(this));
         _rects = new RectTransform?[n];
         if (!Active)
             return;

@@ -11,10 +11,15 @@ public sealed class FlySystem : BaseRunnerSystem
     /// <summary>Progress of a height ramp per second.</summary>
     public float m_JumpSpeed = 2f;
 
-    // Made with the runner; a second one only while this one still runs.
-    private HeightRun _fly;
+    // One made with the runner; another only while every one made still runs.
+    private readonly ReusableRuns<HeightRun> _flights = new();
+    private readonly Func<float> _flySpeed;
 
-    public FlySystem() => _fly = new HeightRun(this, () => m_JumpSpeed);
+    public FlySystem()
+    {
+        _flySpeed = () => m_JumpSpeed;
+        _flights.Add(new HeightRun(this, _flySpeed));
+    }
 
     public void Fly() => Fly(m_JumpHeight, m_JumpDuration, false, null);
 
@@ -22,12 +27,11 @@ public sealed class FlySystem : BaseRunnerSystem
 
     public void Fly(float height, float duration, bool recover, Action? callback)
     {
-        if (!_fly.Free)
-            _fly = new HeightRun(this, () => m_JumpSpeed);
+        var fly = _flights.Free() ?? _flights.Add(new HeightRun(this, _flySpeed));
         // A lift ends in the flying state; a landing (height 0) in the state it found.
         bool up = height > 0f;
-        _fly.Set(height, duration, recover, up ? Runner.AnimationState.Jumping : Runner.AnimationState.Landing,
+        fly.Set(height, duration, recover, up ? Runner.AnimationState.Jumping : Runner.AnimationState.Landing,
             up ? Runner.AnimationState.Flying : null, callback);
-        _fly.Start(this, "DOFly");
+        fly.Start(this, "DOFly");
     }
 }

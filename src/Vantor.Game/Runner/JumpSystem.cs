@@ -11,19 +11,23 @@ public sealed class JumpSystem : BaseRunnerSystem
     /// <summary>Hang time of <see cref="Jump()"/>, seconds.</summary>
     public float m_JumpDuration = 0.3f;
 
-    // Made with the runner; a second one only while this one still runs.
-    private HeightRun _jump;
+    // One made with the runner; another only while every one made still runs.
+    private readonly ReusableRuns<HeightRun> _jumps = new();
+    private readonly Func<float> _jumpSpeed;
 
-    public JumpSystem() => _jump = new HeightRun(this, () => m_JumpSpeed);
+    public JumpSystem()
+    {
+        _jumpSpeed = () => m_JumpSpeed;
+        _jumps.Add(new HeightRun(this, _jumpSpeed));
+    }
 
     public void Jump() => Jump(m_JumpHeight, m_JumpDuration, null);
 
     public void Jump(float height, float duration, Action? callback)
     {
-        if (!_jump.Free)
-            _jump = new HeightRun(this, () => m_JumpSpeed);
-        _jump.Set(height, duration, true, Runner.AnimationState.Jumping, Runner.AnimationState.Flying, callback);
-        _jump.Start(this, "DOJump");
+        var jump = _jumps.Free() ?? _jumps.Add(new HeightRun(this, _jumpSpeed));
+        jump.Set(height, duration, true, Runner.AnimationState.Jumping, Runner.AnimationState.Flying, callback);
+        jump.Start(this, "DOJump");
     }
 
     internal static void SetAnim(Runner? runner, Runner.AnimationState state)

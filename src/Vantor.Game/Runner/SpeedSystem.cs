@@ -11,17 +11,16 @@ public sealed class SpeedSystem : BaseRunnerSystem
     public float m_MaxSpeed = 15f;
     public float m_MinSpeed = 2f;
 
-    // Made with the runner; a second one only while this one still runs.
-    private SpeedRun _change;
+    // One made with the runner; another only while every one made still runs.
+    private readonly ReusableRuns<SpeedRun> _changes = new();
 
-    public SpeedSystem() => _change = new SpeedRun(this);
+    public SpeedSystem() => _changes.Add(new SpeedRun(this));
 
     public void ChangeSpeed(float speed, float duration, bool recover, Action? callback)
     {
-        if (!_change.Free)
-            _change = new SpeedRun(this);
-        _change.Set(speed, duration, recover, callback);
-        _change.Start(this, "DChangeSpeed");
+        var change = _changes.Free() ?? _changes.Add(new SpeedRun(this));
+        change.Set(speed, duration, recover, callback);
+        change.Start(this, "DChangeSpeed");
     }
 
     internal static float RunnerSpeed => RemoteVariables.Instance?.m_Parameters.m_RunnerSpeed ?? 7.5f;
