@@ -21,18 +21,40 @@ public sealed partial class PhysicsWorld
     // A table of each size used so far (index: log2 of its slots), for the next resize to that size.
     private readonly Array?[] _keptPairTables = new Array?[32];
 
+    // The table as the last fit left it, and the largest Jitter grew it to on its own within a step: pairs
+    // that come and go within a step (bodies a step left without a number, their boxes everywhere, put
+    // back after the step) can outgrow a table fitted between steps, and shrinking it back each time had
+    // Jitter grow it into a new array at every other step. Such a size stays the table's floor until a
+    // scene is loaded or unloaded.
+    private int _fittedSlots;
+    private int _grownInStep;
+    private int _pairFloorScenes;
+
     /// <summary>Resizes Jitter's near-pair table when the pairs it holds are about to make Jitter resize it.</summary>
     private void FitPairTable()
     {
         var tree = _jitter.DynamicTree;
         var (slots, count) = tree.HashSetInfo;
+        int scenes = World.Scenes.LoadsFinished + World.Scenes.UnloadsFinished;
+        if (scenes != _pairFloorScenes)
+        {
+            _pairFloorScenes = scenes;
+            _grownInStep = 0;
+        }
+        else if (_fittedSlots != 0 && slots > _fittedSlots)
+            _grownInStep = Math.Max(_grownInStep, slots);
+        _fittedSlots = slots;
+        int floor = Math.Max(PairSlotsFloor, _grownInStep);
         bool grow = slots < count * GrowBelowSlotsPerPair;
-        bool shrink = slots > PairSlotsFloor && slots > count * ShrinkAboveSlotsPerPair;
+        bool shrink = slots > floor && slots > count * ShrinkAboveSlotsPerPair;
         if (!grow && !shrink)
             return;
-        int target = (int)Math.Max(PairSlotsFloor, BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, count * SlotsPerPairAfterResize)));
+        int target = (int)Math.Max(floor, BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, count * SlotsPerPairAfterResize)));
         if (target != slots && PairTable(tree) is { } table)
+        {
             ResizePairTable(table, target);
+            _fittedSlots = target;
+        }
     }
 
     /// <summary>Makes the tables that <paramref name="pairs"/> near pairs would have the table resized into.</summary>

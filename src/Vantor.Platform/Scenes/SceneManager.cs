@@ -232,6 +232,9 @@ public sealed class SceneManager
     /// <summary>Scenes loaded so far (the physics makes room in Jitter's sets once after each).</summary>
     internal int LoadsFinished { get; private set; }
 
+    /// <summary>Scenes unloaded so far.</summary>
+    internal int UnloadsFinished { get; private set; }
+
     private void FinishLoad(Scene scene)
     {
         if (scene.IsUnloaded)
@@ -262,6 +265,7 @@ public sealed class SceneManager
     {
         if (scene.IsUnloaded)
             return;
+        UnloadsFinished++;
         foreach (var root in scene.RootObjects.ToArray())
         {
             root.MarkDestroyed();

@@ -948,6 +948,44 @@ public class BodyReuseTests
         Assert.Equal("bar", hit.Collider!.Name);
         Assert.Equal(kinematic ? 1 : 0, f.World.Scenes.FindFirstActive<ContactLog>()!.Count("enter bar"));
     }
+    // A ball left without a number every other step (a pile pressed into itself) had its box meet every
+    // box around for a step: Jitter grew its pair table within that step and the fit between steps shrank
+    // it back, so the next fault grew it again, a new table each time.
+    [Fact]
+    public void APairTableJitterOutgrewWithinAStepIsKeptUntilASceneIsUnloaded()
+    {
+        using var f = new PhysicsFixture();
+        SceneObject? ball = null;
+        f.World.Scenes.Register("Field", _ =>
+        {
+            for (int i = 0; i < 400; i++)
+                f.Box("post " + i, new Vector3(i % 20 * 3f, 0.5f, i / 20 * 3f), new Vector3(1, 1, 1));
+            ball = f.Ball("ball", new Vector3(1.5f, 0.5f, 1.5f), 0.3f);
+        });
+        var field = f.World.Scenes.LoadNow("Field", LoadSceneMode.Additive);
+        f.Frames(3);
+        int TableSize() => f.Physics.Engine.DynamicTree.HashSetInfo.TotalSize;
+        int small = TableSize();
+        Assert.InRange(small, 1, 1024);
+
+        var rb = ball!.GetComponent<Rigidbody>()!;
+        rb.Velocity = new Vector3(float.NaN);
+        f.Frames(2);
+        int grown = TableSize();
+        Assert.True(grown > small, "the table the fault grew was shrunk back (or the fault never met the posts)");
+        for (int i = 0; i < 3; i++)
+        {
+            rb.Velocity = new Vector3(float.NaN);
+            f.Frames(3);
+            Assert.Equal(grown, TableSize());
+        }
+        Assert.True(float.IsFinite(ball.Transform.Position.X), "the ball was not put back");
+
+        f.World.Scenes.UnloadAsync(field);
+        f.Frames(10);
+        Assert.InRange(TableSize(), 1, 1024);
+    }
+
     [Fact]
     public void ABodyWhoseMotionTurnsToNaNIsPutBackAndTriggersStillMeetWhatMoves()
     {
