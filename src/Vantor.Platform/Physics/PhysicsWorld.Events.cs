@@ -11,6 +11,9 @@ public sealed partial class PhysicsWorld
 {
     private readonly Dictionary<ColliderPair, ContactPair> _triggerPairs = new();
     private readonly Dictionary<ColliderPair, ContactPair> _collisionPairs = new();
+    // The collision pair each arbiter last served, by the arbiter: entries of arbiters since given to other
+    // shapes stay until overwritten, and are told apart by the pair's shapes.
+    private readonly Dictionary<Arbiter, ContactPair> _pairOfArbiter = new();
     private readonly Stack<ContactPair> _pairPool = new();
     private readonly List<ContactPair> _enter = new();
     private readonly List<ContactPair> _stay = new();
@@ -83,12 +86,27 @@ public sealed partial class PhysicsWorld
                     continue;
                 var l1 = (BodyLink)arbiter.Body1.Tag!;
                 var l2 = (BodyLink)arbiter.Body2.Tag!;
+                if (l1.Parked || l2.Parked)
+                    continue;
+                // A pair that touched last step through this arbiter is known by it; its shapes (each on one
+                // collider for life) say it is still the same pair, for the arbiter may serve another since.
+                if (_pairOfArbiter.TryGetValue(arbiter, out var known) && known.A != null
+                    && known.Key1 == data.Key.Key1 && known.Key2 == data.Key.Key2)
+                {
+                    Stay(known, _stay);
+                    FillCollision(known, arbiter, ref data);
+                    continue;
+                }
                 var c1 = l1.ColliderOf(data.Key.Key1) ?? l1.ColliderOf(data.Key.Key2);
                 var c2 = l2.ColliderOf(data.Key.Key2) ?? l2.ColliderOf(data.Key.Key1);
                 if (c1 == null || c2 == null)
                     continue;
                 var pair = Touch(_collisionPairs, new ColliderPair(c1, c2), _enter, _stay);
-                FillCollision(pair, arbiter, ref data, c1);
+                pair.Key1 = data.Key.Key1;
+                pair.Key2 = data.Key.Key2;
+                pair.AIsBody1 = ReferenceEquals(pair.A, c1);
+                _pairOfArbiter[arbiter] = pair;
+                FillCollision(pair, arbiter, ref data);
             }
         }
         Sweep(_collisionPairs, _exit);
@@ -213,11 +231,7 @@ public sealed partial class PhysicsWorld
     {
         if (pairs.TryGetValue(key, out var pair))
         {
-            if (pair.Stamp != _stamp)
-            {
-                pair.Stamp = _stamp;
-                stay.Add(pair);
-            }
+            Stay(pair, stay);
             return pair;
         }
         pair = _pairPool.Count > 0 ? _pairPool.Pop() : new ContactPair();
@@ -229,6 +243,15 @@ public sealed partial class PhysicsWorld
         pairs.Add(key, pair);
         enter.Add(pair);
         return pair;
+    }
+
+    private void Stay(ContactPair pair, List<ContactPair> stay)
+    {
+        if (pair.Stamp != _stamp)
+        {
+            pair.Stamp = _stamp;
+            stay.Add(pair);
+        }
     }
 
     private void Sweep(Dictionary<ColliderPair, ContactPair> pairs, List<ContactPair> exit)
@@ -280,7 +303,7 @@ public sealed partial class PhysicsWorld
                 _triggerPairs.Remove(new ColliderPair(_ended[i].A!, _ended[i].B!));
     }
 
-    private static void FillCollision(ContactPair pair, Arbiter arbiter, ref ContactData data, Collider c1)
+    private static void FillCollision(ContactPair pair, Arbiter arbiter, ref ContactData data)
     {
         var b1 = arbiter.Body1;
         var b2 = arbiter.Body2;
@@ -289,7 +312,7 @@ public sealed partial class PhysicsWorld
         Vector3 point = b1.Position + contact.RelativePosition1;
         Vector3 relative = (Vector3)b1.Velocity - b2.Velocity;
         // The contact normal points from body 2 to body 1; each side gets the normal pointing at itself.
-        bool aIsBody1 = ReferenceEquals(pair.A, c1);
+        bool aIsBody1 = pair.AIsBody1;
         pair.ForA.Point = point;
         pair.ForB.Point = point;
         pair.ForA.Normal = aIsBody1 ? normal : -normal;
@@ -342,6 +365,7 @@ public sealed partial class PhysicsWorld
             list[i].ForB.Collider = null;
             list[i].Ended = false;
             list[i].HookComponents = -1;
+            list[i].Key1 = list[i].Key2 = ContactPair.NoShape;
             _pairPool.Push(list[i]);
         }
         list.Clear();
@@ -496,5 +520,10 @@ public sealed partial class PhysicsWorld
         public ContactHooks Hooks;
         public readonly Collision ForA = new();
         public readonly Collision ForB = new();
+        // A collision pair's shapes, in its arbiter's order, and whether A is on the arbiter's first body.
+        public const ulong NoShape = ulong.MaxValue;
+        public ulong Key1 = NoShape;
+        public ulong Key2 = NoShape;
+        public bool AIsBody1;
     }
 }

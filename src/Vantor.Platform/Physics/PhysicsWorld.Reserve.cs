@@ -54,6 +54,7 @@ public sealed partial class PhysicsWorld
             _spareLinks.Push(BodyLink.Spare());
         int contacts = bodies * ContactsPerBody;
         _collisionPairs.EnsureCapacity(_collisionPairs.Count + contacts);
+        _pairOfArbiter.EnsureCapacity(_pairOfArbiter.Count + contacts);
         for (int i = _pairPool.Count; i < contacts; i++)
             _pairPool.Push(new ContactPair());
         int events = bodies * EventsPerBody;
