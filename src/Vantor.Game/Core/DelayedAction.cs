@@ -3,35 +3,44 @@ using Vantor.Core.Utilities;
 namespace Vantor.Core;
 
 /// <summary>
-/// A delayed call of one action on one target that its owner makes once and calls again and again; a
-/// call made while the last one still waits waits on its own, as two delayed calls do.
+/// A delayed call of one action that its owner makes once and calls again and again, on the same target
+/// after the same delay or on another one after another; a call made while the last one still waits
+/// waits on its own, as two delayed calls do.
 /// </summary>
 public sealed class DelayedAction<T>(float delay, Action<T> action, T target) : ReusableRoutine
 {
-    private readonly WaitSeconds _wait = new(delay);
+    private float _delay = delay;
+    private T _target = target;
 
     /// <summary>Runs the action once after the delay in scaled seconds (never in this frame), like <see cref="Utilities.Utilities.DelayedCall"/>.</summary>
-    public void Call()
+    public void Call() => Call(_target, _delay);
+
+    /// <summary>Runs the action on <paramref name="on"/> once after <paramref name="after"/> scaled seconds.</summary>
+    public void Call(T on, float after)
     {
         if (!Free)
         {
-            Utilities.Utilities.DelayedCall(delay, () => action(target));
+            CallApart(on, after);
             return;
         }
+        (_target, _delay) = (on, after);
         StartShared("Delayed Call");
     }
+
+    // Apart, so that its closure is made only for a call that overlaps the last, not at every call.
+    private void CallApart(T on, float after) => Utilities.Utilities.DelayedCall(after, () => action(on));
 
     public override bool MoveNext()
     {
         if (At == 0)
         {
             At = 1;
-            return Yield(_wait);
+            return WaitSeconds(_delay);
         }
         if (At == 1)
         {
             End();
-            action(target);
+            action(_target);
         }
         return false;
     }

@@ -29,51 +29,17 @@ public sealed class LevelManager : SingletonComponent<LevelManager>
     }
 
     /// <summary>After <paramref name="delay"/> seconds (never this frame), makes <paramref name="cam"/> the only live camera of the list.</summary>
-    public void SelectCamera(VirtualCamera cam, float delay)
-    {
-        // One selection made once and run again; one asked for while the last still waits waits on its own.
-        if (!_selection.Free)
-        {
-            SelectLater(cam, delay);
-            return;
-        }
-        _selection.Camera = cam;
-        _selection.Delay = delay;
-        _selection.StartShared("Delayed Call");
-    }
+    public void SelectCamera(VirtualCamera cam, float delay) => _selection.Call(cam, delay);
 
-    private readonly Selection _selection;
+    // One selection made once and run again.
+    private readonly DelayedAction<VirtualCamera?> _selection;
 
-    // Apart, so that its closure is made only when it is needed, not at every selection.
-    private void SelectLater(VirtualCamera cam, float delay) => Utilities.DelayedCall(delay, () => Select(cam));
-
-    public LevelManager() => _selection = new Selection(this);
+    public LevelManager() => _selection = new DelayedAction<VirtualCamera?>(0f, cam => Select(cam!), null);
 
     private void Select(VirtualCamera cam)
     {
         foreach (var c in m_VCamList)
             c.Priority = c == cam ? 1 : 0;
-    }
-
-    private sealed class Selection(LevelManager manager) : ReusableRoutine
-    {
-        public VirtualCamera? Camera;
-        public float Delay;
-
-        public override bool MoveNext()
-        {
-            if (At == 0)
-            {
-                At = 1;
-                return WaitSeconds(Delay);
-            }
-            if (At == 1)
-            {
-                End();
-                manager.Select(Camera!);
-            }
-            return false;
-        }
     }
 
     // The live camera's line as it drops to 0, made once per camera when the level starts.

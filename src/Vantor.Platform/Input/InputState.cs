@@ -130,29 +130,11 @@ public sealed class InputState
             if (f.WentUp)
                 Raise(_fingerUp, f, "a finger-up handler");
         }
-        var gesture = _gesture.BeginRaise();
-        try
-        {
-            for (int i = 0; i < gesture.Length; i++)
-            {
-                try
-                {
-                    gesture[i]!(_active);
-                }
-                catch (Exception e) when (Log != null)
-                {
-                    Log.Exception(e, gesture[i], "a gesture handler");
-                }
-            }
-        }
-        finally
-        {
-            _gesture.EndRaise();
-        }
+        Raise(_gesture, (IReadOnlyList<Finger>)_active, "a gesture handler");
     }
 
     // One handler that throws is logged; the others still hear about the finger.
-    private void Raise(HandlerList<Action<Finger>> list, Finger finger, string where)
+    private void Raise<TArg>(HandlerList<Action<TArg>> list, TArg arg, string where)
     {
         var handlers = list.BeginRaise();
         try
@@ -161,7 +143,7 @@ public sealed class InputState
             {
                 try
                 {
-                    handlers[i]!(finger);
+                    handlers[i]!(arg);
                 }
                 catch (Exception e) when (Log != null)
                 {
