@@ -131,6 +131,10 @@ public sealed partial class PhysicsWorld
     private const int SortedFrom = 8;
     private float[] _movingStarts = new float[16];
     private JBoundingBox[] _movingByStart = new JBoundingBox[16];
+    // Indices into the moving boxes in the last step's sorted order, where this step's sort starts: the
+    // boxes come in the same order step after step and move a little, so that order is nearly sorted again.
+    private int[] _movingOrder = new int[16];
+    private int _movingOrdered;
     private bool _movingSorted;
     private int _movingAxis;
     // The longest of them along that axis: a box touching a trigger starts no further than this before it.
@@ -200,25 +204,40 @@ public sealed partial class PhysicsWorld
     {
         int n = _movingBoxes.Count;
         if (_movingStarts.Length < n)
-        {
-            _movingStarts = new float[Math.Max(n, _movingStarts.Length * 2)];
-            _movingByStart = new JBoundingBox[_movingStarts.Length];
-        }
+            ReserveMovingBoxes(Math.Max(n, _movingStarts.Length * 2));
         var extent = _movingBounds.Max - _movingBounds.Min;
         int axis = extent.Y > extent.X && extent.Y > extent.Z ? 1 : extent.X > extent.Z ? 0 : 2;
+        var order = _movingOrder;
+        int kept = 0;
+        for (int s = 0; s < _movingOrdered; s++)
+            if (order[s] < n)
+                order[kept++] = order[s];
+        for (int i = _movingOrdered; i < n; i++)
+            order[kept++] = i;
         double reach = 0;
-        for (int i = 0; i < n; i++)
+        for (int s = 0; s < n; s++)
         {
-            var b = _movingBoxes[i];
-            _movingStarts[i] = Along(b.Min, axis);
-            _movingByStart[i] = b;
+            var b = _movingBoxes[order[s]];
+            _movingStarts[s] = Along(b.Min, axis);
             reach = Math.Max(reach, (double)Along(b.Max, axis) - Along(b.Min, axis));
         }
         _movingAxis = axis;
         _movingReach = reach;
         // Keys of a primitive type: the runtime's own sort, NaN first as CompareTo orders it.
-        Array.Sort(_movingStarts, _movingByStart, 0, n);
+        if (!SortNearlySorted(_movingStarts, order, n))
+            Array.Sort(_movingStarts, order, 0, n);
+        _movingOrdered = n;
+        for (int s = 0; s < n; s++)
+            _movingByStart[s] = _movingBoxes[order[s]];
         _movingSorted = true;
+    }
+
+    private void ReserveMovingBoxes(int boxes)
+    {
+        _movingStarts = new float[boxes];
+        _movingByStart = new JBoundingBox[boxes];
+        _movingOrder = new int[boxes];
+        _movingOrdered = 0;
     }
 
     private static float Along(in JVector v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;

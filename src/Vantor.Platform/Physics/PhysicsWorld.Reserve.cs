@@ -46,10 +46,7 @@ public sealed partial class PhysicsWorld
         _spareBodies.EnsureCapacity(bodies);
         ReserveSphereGrid(_spheres.Count + bodies);
         if (_movingStarts.Length < moving)
-        {
-            _movingStarts = new float[moving];
-            _movingByStart = new Jitter2.LinearMath.JBoundingBox[moving];
-        }
+            ReserveMovingBoxes(moving);
         for (int i = _spareLinks.Count; i < Math.Min(bodies, MaxSpareBodies); i++)
             _spareLinks.Push(BodyLink.Spare());
         int contacts = bodies * ContactsPerBody;

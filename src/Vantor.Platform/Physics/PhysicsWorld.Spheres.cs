@@ -223,7 +223,7 @@ public sealed partial class PhysicsWorld
             var (x, y, z) = CellOf(_sphereEntries[order[s]].Centre, inverse);
             _cellKeys[s] = Key(x, y, z);
         }
-        if (!SortNearlySorted(n))
+        if (!SortNearlySorted(_cellKeys, _cellOrder, n))
             Array.Sort(_cellKeys, _cellOrder, 0, n);
         _orderedCount = n;
         if (_sortedSpheres.Length < n)
@@ -241,21 +241,20 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Insertion sort of the keys and the order beside them, while it stays cheap; false when it gave up,
-    /// leaving both arrays in some order of the same pairs for the runtime's sort to finish.
+    /// leaving both arrays in some order of the same pairs for the runtime's sort to finish. Keys compare as
+    /// the runtime's sort compares them (a float NaN first).
     /// </summary>
-    private bool SortNearlySorted(int n)
+    private static bool SortNearlySorted<T>(T[] keys, int[] order, int n) where T : IComparable<T>
     {
-        var keys = _cellKeys;
-        var order = _cellOrder;
         long moves = 8L * n;
         for (int s = 1; s < n; s++)
         {
-            long key = keys[s];
-            if (keys[s - 1] <= key)
+            T key = keys[s];
+            if (keys[s - 1].CompareTo(key) <= 0)
                 continue;
             int index = order[s];
             int t = s - 1;
-            while (t >= 0 && keys[t] > key && moves-- > 0)
+            while (t >= 0 && keys[t].CompareTo(key) > 0 && moves-- > 0)
             {
                 keys[t + 1] = keys[t];
                 order[t + 1] = order[t];
