@@ -16,6 +16,9 @@ public abstract class ReusableRoutine : IEnumerator
 
     public object? Current { get; private set; }
 
+    /// <summary>The handle of its last run (the same object from run to run).</summary>
+    public Routine Handle => _routine;
+
     /// <summary>Whether it may run again: its last routine has ended, or it never ran.</summary>
     public bool Free => !_starting && !_routine.IsRunning;
 

@@ -117,6 +117,9 @@ public sealed partial class VantorFeedbackPosition
         if (Set is null)
             return StartRoutine(new Move(this).Set(index, alongCurve, a, b, duration, curve, k));
         var move = _runs.Free() ?? _runs.Add(new Move(this));
+        // Its handle moves with it to this target: the target it moved last must not read as still moving.
+        if (move.Index < _moves.Length && ReferenceEquals(_moves[move.Index], move.Handle))
+            _moves[move.Index] = null;
         return move.Set(index, alongCurve, a, b, duration, curve, k).Start(Set, alongCurve ? nameof(MoveAlongCurve) : nameof(MoveFromTo));
     }
 
@@ -134,6 +137,8 @@ public sealed partial class VantorFeedbackPosition
     {
         private int _index;
         private bool _alongCurve, _forward;
+
+        public int Index => _index;
         private Vector3 _a, _b;
         private float _duration, _k, _journey;
         private AnimationCurve? _curve;
