@@ -47,4 +47,18 @@ public sealed class NumberLabels
 
     /// <summary>"count/of", as a chain's counter shows the balls it took of those it needs.</summary>
     public string Ratio(int count, int of) => _ratio.Of(((long)of << 32) | (uint)count);
+
+    /// <summary>Makes the plain figures from 0 to <paramref name="most"/> now (at a load), for a counter that runs through them in play.</summary>
+    public void MakeWholes(int most)
+    {
+        for (int n = 0; n <= most; n++)
+            Whole(n);
+    }
+
+    /// <summary>Makes "0/of" to "of/of" now (at a load), for a chain's counter that runs through them in play.</summary>
+    public void MakeRatios(int of)
+    {
+        for (int n = 0; n <= of; n++)
+            Ratio(n, of);
+    }
 }

@@ -70,6 +70,7 @@ public sealed class BallSpawner : SingletonComponent<BallSpawner>
             pool.Fill(World, m_BallTemplate, m_ReadyBalls);
         PhysicsWorld.Get(World).Reserve(m_ReadyBalls);
         Ball.ReserveListeners(m_ReadyBalls);
+        NumberLabels.Of(World).MakeWholes(m_ReadyBalls);
         int made = pool.Made;
         _balls.EnsureCapacity(made);
         m_TargetGroup?.EnsureCapacity(made);

@@ -87,8 +87,14 @@ public sealed class ChainAreaController : SingletonComponent<ChainAreaController
         }
         if (m_RequiredBallCount.Count < m_ChainControllerList.Count)
             World.Log.Error("[ChainAreaController] " + m_ChainControllerList.Count + " chains but " + m_RequiredBallCount.Count + " required counts.", this);
+        // Every figure each counter will show, made now rather than ball by ball in play.
+        var labels = NumberLabels.Of(World);
         for (int i = 0; i < m_ChainControllerList.Count; i++)
+        {
+            if (Required(i) < NumberLabels.Capacity)
+                labels.MakeRatios(Required(i));
             ShowCount(i, 0);
+        }
         // A break's delayed steps for each chain and the ending, made now, so the run makes none of them in play.
         _afterBreaks.Clear();
         for (int i = 0; i < m_ChainControllerList.Count; i++)
