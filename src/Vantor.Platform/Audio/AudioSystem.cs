@@ -13,7 +13,13 @@ public sealed class AudioSystem : IFrameSystem
     private readonly Stack<Voice> _free = new(VoiceRoom);
     private int _nextId;
 
-    private AudioSystem(World world) => _world = world;
+    private AudioSystem(World world)
+    {
+        _world = world;
+        // Voices for a burst of sounds, made with the world rather than at the busiest moment of play.
+        for (int i = 0; i < VoiceRoom / 4; i++)
+            _free.Push(new Voice());
+    }
 
     /// <summary>The world's audio system, created and hooked into the frame loop on first use.</summary>
     public static AudioSystem Of(World world)

@@ -42,7 +42,12 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
         _jitter.DynamicTree.Filter = TreePair;
         _rayPre = RayPreFilter;
         _sweepPre = SweepPreFilter;
+        // Touching pairs for a busy level's contacts, made with the world rather than as play first reaches them.
+        for (int i = 0; i < InitialContactPairs; i++)
+            _pairPool.Push(new ContactPair());
     }
+
+    private const int InitialContactPairs = 128;
 
     /// <summary>The world's physics, created and installed into the frame loop on first use.</summary>
     public static PhysicsWorld Get(World world)
