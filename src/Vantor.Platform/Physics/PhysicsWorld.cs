@@ -16,8 +16,9 @@ namespace Vantor.Platform.Physics;
 public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
 {
     private readonly JWorld _jitter;
-    private readonly List<BodyLink> _links = new();
-    private readonly List<Rigidbody> _bodies = new();
+    // Room for a busy level's bodies, so bodies coming into play past the last most do not grow the lists.
+    private readonly List<BodyLink> _links = new(1024);
+    private readonly List<Rigidbody> _bodies = new(512);
     private readonly List<Collider> _triggers = new();
     private readonly List<Collider> _rescaled = new();
     // Pooled objects switch their bodies on and off all the time: keep the Jitter bodies and links for reuse.

@@ -12,8 +12,9 @@ public sealed class RenderScene
 
     private readonly List<Camera> _cameras = new();
     private readonly List<DirectionalLight> _lights = new();
-    private readonly List<MeshRenderer> _renderers = new();
-    private readonly List<WorldText> _texts = new();
+    // Room for a busy frame's drawables (hundreds of bullets and interactables), so collecting them does not grow the lists.
+    private readonly List<MeshRenderer> _renderers = new(2048);
+    private readonly List<WorldText> _texts = new(256);
     private readonly Comparison<Camera> _byDepth = (a, b) => a.Depth.CompareTo(b.Depth);
 
     /// <summary>Active cameras by ascending depth (ties keep hierarchy order).</summary>

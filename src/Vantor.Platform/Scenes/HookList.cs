@@ -8,8 +8,9 @@ namespace Vantor.Platform.Scenes;
 /// </summary>
 internal sealed class HookList
 {
-    private readonly List<Component?> _items = new();
-    private readonly List<Component> _pendingAdds = new();
+    // Room for a busy level's components, so pooled copies switching on past the last most do not grow the lists.
+    private readonly List<Component?> _items = new(1024);
+    private readonly List<Component> _pendingAdds = new(256);
     private readonly HookKind _kind;
     private bool _walking;
     private bool _hasHoles;
