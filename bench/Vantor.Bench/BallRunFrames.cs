@@ -107,6 +107,10 @@ public static class BallRunFrames
             var updateMs = new List<double>(Frames);
             var watch = new Stopwatch();
             int most = 0, mostAwake = 0;
+            // The last pass's world is garbage by now: collected here, not in the middle of the timed frames.
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
             var gcBefore = (G0: GC.CollectionCount(0), G1: GC.CollectionCount(1), G2: GC.CollectionCount(2), Pause: GC.GetTotalPauseDuration(), Bytes: GC.GetAllocatedBytesForCurrentThread());
             for (int f = 0; f < Frames; f++)
             {
