@@ -183,7 +183,8 @@ public sealed class WindowPlayThroughTests : IDisposable
                 break;
         }
         var shots = Shots();
-        Assert.True(shots.Length > before, "no screenshot; stderr:\n" + string.Join('\n', run.StdErrLines));
+        // Whether the game is still there says a hang from a crash.
+        Assert.True(shots.Length > before, "no screenshot; the game: " + run.Describe());
         return shots[^1][Said.Length..];
     }
 
