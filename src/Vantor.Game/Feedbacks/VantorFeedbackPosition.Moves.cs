@@ -9,19 +9,13 @@ public sealed partial class VantorFeedbackPosition
 
     private readonly ReusableRuns<SequenceRun> _sequences = new();
 
-    /// <summary>The targets set going one after another; the feedback's own runs are made once and run again.</summary>
-    private IEnumerator Sequence(float intensity) => new SequenceRun(this) { Intensity = intensity };
-
+    /// <summary>The targets set going one after another, on a kept run (made once; more only while all of them run).</summary>
     private void PlaySequence(float intensity)
     {
-        if (Set is null)
-        {
-            RunRoutine(Sequence(intensity), nameof(Sequence));
-            return;
-        }
+        var set = RoutineSet;
         var sequence = _sequences.Free() ?? _sequences.Add(new SequenceRun(this));
         sequence.Intensity = intensity;
-        sequence.Start(Set, nameof(Sequence));
+        sequence.Start(set, "Sequence");
     }
 
     private sealed class SequenceRun(VantorFeedbackPosition feedback) : ReusableRoutine
@@ -111,23 +105,16 @@ public sealed partial class VantorFeedbackPosition
 
     private readonly ReusableRuns<Move> _runs = new();
 
-    /// <summary>A target's move, on a kept run that is free (made once; more only while all of them run).</summary>
+    /// <summary>A target's move (MoveFromTo, or MoveAlongCurve), on a kept run that is free (made once; more only while all of them run).</summary>
     private Routine StartMove(int index, bool alongCurve, Vector3 a, Vector3 b, float duration, AnimationCurve? curve, float k)
     {
-        if (Set is null)
-            return StartRoutine(new Move(this).Set(index, alongCurve, a, b, duration, curve, k));
+        var set = RoutineSet;
         var move = _runs.Free() ?? _runs.Add(new Move(this));
         // Its handle moves with it to this target: the target it moved last must not read as still moving.
         if (move.Index < _moves.Length && ReferenceEquals(_moves[move.Index], move.Handle))
             _moves[move.Index] = null;
-        return move.Set(index, alongCurve, a, b, duration, curve, k).Start(Set, alongCurve ? nameof(MoveAlongCurve) : nameof(MoveFromTo));
+        return move.Set(index, alongCurve, a, b, duration, curve, k).Start(set, alongCurve ? "MoveAlongCurve" : "MoveFromTo");
     }
-
-    private IEnumerator MoveFromTo(int index, Vector3 a, Vector3 b, float duration, AnimationCurve? curve) =>
-        new Move(this).Set(index, false, a, b, duration, curve, 0f);
-
-    private IEnumerator MoveAlongCurve(int index, Vector3 initial, float duration, float k) =>
-        new Move(this).Set(index, true, initial, default, duration, null, k);
 
     /// <summary>
     /// A straight move from a to b on the curve (or a move along the axis curves from a): frame by frame over

@@ -105,21 +105,15 @@ public abstract class Feedback
     public Wait WaitFor(float seconds) =>
         Timing.TimescaleMode == TimescaleModes.Unscaled ? Wait.SecondsUnscaled(seconds) : Wait.Seconds(seconds);
 
+    /// <summary>The set whose object runs this feedback's routines; a feedback outside a set has none to run them.</summary>
+    protected FeedbackSet RoutineSet =>
+        Set ?? throw new InvalidOperationException("Feedback '" + Label + "' is not in a feedback set.");
+
     /// <summary>Starts a routine on the set's object; it stops when the set is deactivated or destroyed.</summary>
-    public Routine StartRoutine(IEnumerator routine)
-    {
-        if (Set is null)
-            throw new InvalidOperationException("Feedback '" + Label + "' is not in a feedback set.");
-        return Set.StartRoutine(routine);
-    }
+    public Routine StartRoutine(IEnumerator routine) => RoutineSet.StartRoutine(routine);
 
     /// <summary>Starts a routine on the set's object for a caller that keeps no handle; it stops with the set.</summary>
-    public void RunRoutine(IEnumerator routine, string name)
-    {
-        if (Set is null)
-            throw new InvalidOperationException("Feedback '" + Label + "' is not in a feedback set.");
-        Set.RunRoutine(routine, name);
-    }
+    public void RunRoutine(IEnumerator routine, string name) => RoutineSet.RunRoutine(routine, name);
 
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
@@ -127,12 +121,7 @@ public abstract class Feedback
     /// Has <see cref="Tick"/> called once a frame from the next frame on, until <see cref="StopTicking"/> or
     /// the set's deactivation: a motion played often that would otherwise make a routine at every play.
     /// </summary>
-    protected void StartTicking()
-    {
-        if (Set is null)
-            throw new InvalidOperationException("Feedback '" + Label + "' is not in a feedback set.");
-        Set.StartTicking(this);
-    }
+    protected void StartTicking() => RoutineSet.StartTicking(this);
 
     protected void StopTicking() => Set?.StopTicking(this);
 
