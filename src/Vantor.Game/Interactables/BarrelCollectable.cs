@@ -163,16 +163,8 @@ public sealed class BarrelCollectable : Collectible
     }
 
     /// <summary>The jump onto <paramref name="target"/>: the one made with the barrel when it is for that target.</summary>
-    public IEnumerator JumpOntoRoutine(Transform target)
-    {
-        if (_jumpOnto != null && _jumpTarget == target)
-        {
-            var made = _jumpOnto;
-            _jumpOnto = null;
-            return made;
-        }
-        return IE_JumpOnto(target);
-    }
+    public IEnumerator JumpOntoRoutine(Transform target) =>
+        (target == _jumpTarget ? Vantor.Core.MadeAhead.Take(ref _jumpOnto) : null) ?? IE_JumpOnto(target);
 
     public override void OnInteraction(Collider other)
     {
