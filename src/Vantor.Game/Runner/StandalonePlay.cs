@@ -69,13 +69,15 @@ public sealed class StandalonePlay : SingletonComponent<StandalonePlay>
             new SceneObject("FeedbackSoundManager").AddComponent<Vantor.Platform.Feedbacks.FeedbackSoundManager>();
         RunRoutine(IE_Start(), nameof(IE_Start));
         // The end of the level is made now, so ending it makes nothing in play.
-        _completedLine = "Level " + SceneObject.Scene.Name + " completed";
-        _failedLine = "Level " + SceneObject.Scene.Name + " failed";
+        _completedLine = EndLine(true);
+        _failedLine = EndLine(false);
         _restart = IE_Restart();
         RoutineStarter.PrepareShared();
     }
 
     private string? _completedLine, _failedLine;
+
+    private string EndLine(bool completed) => "Level " + SceneObject.Scene.Name + (completed ? " completed" : " failed");
     private IEnumerator? _restart;
 
     /// <summary>The level's finish (or anything else) ended the level: play stops, and the level starts over later.</summary>
@@ -85,7 +87,7 @@ public sealed class StandalonePlay : SingletonComponent<StandalonePlay>
             return;
         m_Outcome = completed ? Outcome.Completed : Outcome.Failed;
         m_Playing = false;
-        World.Log.Info((completed ? _completedLine : _failedLine) ?? "Level " + SceneObject.Scene.Name + (completed ? " completed" : " failed"));
+        World.Log.Info((completed ? _completedLine : _failedLine) ?? EndLine(completed));
         EventManager.TriggerEvent("PlayEnd");
         if (m_RestartDelay >= 0f)
             RunRoutine(MadeAhead.Take(ref _restart) ?? IE_Restart(), nameof(IE_Restart));
