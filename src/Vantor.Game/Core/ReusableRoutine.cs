@@ -50,6 +50,16 @@ public abstract class ReusableRoutine : IEnumerator
 
     protected bool WaitForEndOfFrame() => Yield(Wait.EndOfFrame);
 
+    /// <summary>
+    /// Runs <paramref name="body"/> inside this run, as an iterator that yields another does: its waits are this
+    /// run's, and this run goes on in the same step once it ends.
+    /// </summary>
+    protected bool Nest(IEnumerator body)
+    {
+        Current = body;
+        return true;
+    }
+
     /// <summary>Waits on <paramref name="wait"/> (null: one frame).</summary>
     protected bool Yield(Wait? wait)
     {

@@ -87,65 +87,38 @@ public sealed class BarrelCollectable : Collectible
     private Transform? _jumpTarget;
 
     /// <summary>
-    /// The ride to the collect area, written out so a collected barrel makes nothing in play: half a second's slide
-    /// onto the conveyor, the ride along it until the area takes it, a frame, then half a second into its slot.
+    /// The ride to the collect area, made once with the barrel so a collected barrel makes nothing in play:
+    /// the slide onto the conveyor, the ride along it until the area takes it, a frame, then the move into its slot.
     /// </summary>
     private sealed class Ride(BarrelCollectable barrel) : Vantor.Core.ReusableRoutine
     {
-        private const float SlideSeconds = 0.5f;
-        private const float SlotSeconds = 0.5f;
-        private float _t;
-        private Vector3 _from, _to;
+        private readonly ZandleUtilities.ConveyorSlide _slide = new();
+        private readonly ZandleUtilities.StraightMove _intoSlot = new();
 
         public override bool MoveNext()
         {
-            var transform = barrel.Transform;
-            float dt = barrel.World.Time.DeltaTime;
             switch (At)
             {
                 case 0:
                     barrel.m_CollectFeedbacks?.PlayFeedbacks();
                     barrel.m_ModuleMovement?.StopActions();
-                    _t = 0f;
-                    _from = transform.Position;
-                    _to = new Vector3(ConveyorX, _from.Y, _from.Z);
                     At = 1;
-                    goto case 1;
+                    return Nest(_slide.Begin(barrel.Transform, ConveyorX, 0.5f));
                 case 1:
-                    if (_t < SlideSeconds)
+                    if (!barrel._reachedToBulletArea)
                     {
-                        transform.Position = _from + (_to - _from) * Math.Clamp(_t / SlideSeconds, 0f, 1f);
-                        _t += dt;
+                        barrel.Transform.Position += Vector3.UnitZ * (barrel.World.Time.DeltaTime * barrel._conveyorSpeed);
                         return Yield(null);
                     }
                     At = 2;
-                    goto case 2;
-                case 2:
-                    if (!barrel._reachedToBulletArea)
-                    {
-                        transform.Position += Vector3.UnitZ * (dt * barrel._conveyorSpeed);
-                        return Yield(null);
-                    }
-                    At = 3;
                     return Yield(null);
-                case 3:
+                case 2:
                     if (barrel._grid?.m_GridTransform is not { } slot)
                         return End();
-                    _t = 0f;
-                    _from = transform.Position;
-                    _to = slot.Position;
-                    At = 4;
-                    goto case 4;
-                case 4:
-                    if (_t <= 1f)
-                    {
-                        transform.Position = _from + (_to - _from) * Math.Clamp(_t, 0f, 1f);
-                        _t += dt / SlotSeconds;
-                        return Yield(null);
-                    }
-                    return End();
+                    At = 3;
+                    return Nest(_intoSlot.Begin(barrel.Transform, slot, 0.5f));
                 default:
-                    return false;
+                    return End();
             }
         }
     }

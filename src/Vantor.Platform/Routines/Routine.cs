@@ -22,11 +22,13 @@ public sealed class Routine
         _body = body;
     }
 
-    // An ended handle, kept for a later run.
+    // An ended handle, kept for a later run; its room for a nested body is made with it, since its runs
+    // go on for as long as its owner reuses it.
     private Routine()
     {
         Name = "";
         IsRunning = false;
+        _nested = new List<IEnumerator>(2);
     }
 
     /// <summary>A handle that has not run: made with a body that is run again and again, so its first run makes none.</summary>
