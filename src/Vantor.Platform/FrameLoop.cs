@@ -63,8 +63,7 @@ public sealed class FrameLoop
             hooks.PhysicsStep.Walk(_world);
             long physicsMark = AllocationProbe.On ? AllocationProbe.Mark() : 0;
             Physics?.Step(Timing.GameTime.FixedStep);
-            if (AllocationProbe.On && AllocationProbe.Since(physicsMark) is > 0 and var physicsBytes)
-                AllocationProbe.Note(physicsBytes, "physics", null);
+            AllocationProbe.NoteSince(physicsMark, "physics", null);
             routines.ResumePhysicsPhase();
             time.EndPhysicsStep();
         }
@@ -72,8 +71,7 @@ public sealed class FrameLoop
         // 3. Input.
         long inputMark = AllocationProbe.On ? AllocationProbe.Mark() : 0;
         _world.Input.BeginFrame(InputSource, time.UnscaledDeltaTime);
-        if (AllocationProbe.On && AllocationProbe.Since(inputMark) is > 0 and var inputBytes)
-            AllocationProbe.Note(inputBytes, "input", null);
+        AllocationProbe.NoteSince(inputMark, "input", null);
 
         // 4. Frame hooks and routines.
         hooks.RunDueFirstFrames();
@@ -91,12 +89,10 @@ public sealed class FrameLoop
         // 6. Destroys and scene loading.
         long destroysMark = AllocationProbe.On ? AllocationProbe.Mark() : 0;
         _world.ProcessDestroys();
-        if (AllocationProbe.On && AllocationProbe.Since(destroysMark) is > 0 and var destroysBytes)
-            AllocationProbe.Note(destroysBytes, "destroys", null);
+        AllocationProbe.NoteSince(destroysMark, "destroys", null);
         long scenesMark = AllocationProbe.On ? AllocationProbe.Mark() : 0;
         _world.Scenes.Advance();
-        if (AllocationProbe.On && AllocationProbe.Since(scenesMark) is > 0 and var scenesBytes)
-            AllocationProbe.Note(scenesBytes, "scenes", null);
+        AllocationProbe.NoteSince(scenesMark, "scenes", null);
         CheckMemory();
     }
 

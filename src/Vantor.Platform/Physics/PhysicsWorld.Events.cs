@@ -506,8 +506,7 @@ public sealed partial class PhysicsWorld
             {
                 World.Log.Exception(e, c, HookName(kind));
             }
-            if (AllocationProbe.On && AllocationProbe.Since(mark) is > 0 and var allocated)
-                AllocationProbe.Note(allocated, HookName(kind), c);
+            AllocationProbe.NoteSince(mark, HookName(kind), c);
         }
     }
 

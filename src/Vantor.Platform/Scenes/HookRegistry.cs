@@ -123,7 +123,6 @@ internal sealed class HookRegistry
                 throw;
             Log.Exception(e, c, where);
         }
-        if (AllocationProbe.On && AllocationProbe.Since(mark) is > 0 and var allocated)
-            AllocationProbe.Note(allocated, where, c);
+        AllocationProbe.NoteSince(mark, where, c);
     }
 }

@@ -19,6 +19,14 @@ public static class AllocationProbe
     /// <summary>Bytes allocated on this thread since <paramref name="mark"/>: taken before the report's own text is made.</summary>
     public static long Since(long mark) => GC.GetAllocatedBytesForCurrentThread() - mark;
 
+    /// <summary>Reports what <paramref name="what"/> allocated since <paramref name="mark"/>, when the probe is on; the text must be made already.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static void NoteSince(long mark, string what, Component? who)
+    {
+        if (On && Since(mark) is > 0 and var bytes)
+            Note(bytes, what, who);
+    }
+
     public static void Note(long bytes, string what, Component? who)
     {
         if (bytes <= 0 || Report == null)
