@@ -64,6 +64,11 @@ internal sealed unsafe partial class GameRenderer
     private static Vector3 AxisScalesSquared(in Matrix4x4 m) => new(new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
         new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared());
 
+    // The capsule's round section (radius 0.5 across x and z) against its bounding radius on screen
+    // (the farthest of its points, 1 along y, at the largest scale): how much of that the section covers.
+    private static float CapsuleSectionShare(Vector3 scales) =>
+        0.5f * MathF.Sqrt(MathF.Max(scales.X, scales.Z) / MathF.Max(scales.Y, MathF.Max(scales.X, scales.Z)));
+
     private static bool EvenlyScaled(Vector3 scales) =>
         MathF.Abs(scales.X - scales.Y) <= 0.02f * scales.X && MathF.Abs(scales.X - scales.Z) <= 0.02f * scales.X;
 
@@ -103,6 +108,8 @@ internal sealed unsafe partial class GameRenderer
             }
             if (r.Mesh == null && r.Primitive == PrimitiveKind.Sphere)
                 slot = pixels < ImpostorPixels && !additive && EvenlyScaled(scales) ? _meshes.ImpostorSlot : _meshes.SphereSlot(pixels);
+            else if (r.Mesh == null && r.Primitive == PrimitiveKind.Capsule)
+                slot = _meshes.CapsuleSlot(pixels * CapsuleSectionShare(scales));
             float percent = r.HasFloat(Material.Percent) ? r.EffectiveFloat(Material.Percent) : 2f;
             var key = new BatchKey(slot, mat.Shader, color, percent, mat.GetFloat(Material.Gloss) > 0f);
             if (!_batches.TryGetValue(key, out var batch))

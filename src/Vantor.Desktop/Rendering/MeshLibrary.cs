@@ -32,14 +32,19 @@ internal sealed unsafe class MeshLibrary : IDisposable
         _coarseSpheres = _meshes.Count;
         foreach (var (rings, segments, _) in CoarseSpheres)
             Add(PrimitiveMeshes.Sphere(0.5f, rings, segments));
+        _coarseCapsules = _meshes.Count;
+        foreach (var (rings, segments, _) in CoarseSpheres)
+            Add(PrimitiveMeshes.Capsule(rings, segments));
         ImpostorSlot = _meshes.Count;
         Add(ImpostorQuad());
         _primitiveCount = _meshes.Count;
     }
 
     // Coarser spheres for smaller ones on screen, each up to the radius in pixels at which its outline
-    // stays within a pixel of a circle's (a thousand balls are mostly vertices otherwise).
-    private static readonly (int Rings, int Segments, float UpToPixels)[] CoarseSpheres = [(4, 8, 10f), (6, 10, 16f), (8, 12, 24f)];
+    // stays within a pixel of a circle's (a thousand balls are mostly vertices otherwise). Capsules take
+    // the same steps by the radius of their round section: a software rasteriser spent more on a chain's
+    // few dozen full capsules than on every ball.
+    internal static readonly (int Rings, int Segments, float UpToPixels)[] CoarseSpheres = [(4, 8, 10f), (6, 10, 16f), (8, 12, 24f)];
 
     /// <summary>The quad of sphere impostors: corners at ±0.5 in x and y, placed facing the camera by their shader.</summary>
     public int ImpostorSlot { get; }
@@ -53,14 +58,20 @@ internal sealed unsafe class MeshLibrary : IDisposable
         Indices = [0, 1, 2, 0, 2, 3],
     };
     private readonly int _coarseSpheres;
+    private readonly int _coarseCapsules;
 
     /// <summary>The slot of the sphere to draw for one whose radius covers <paramref name="pixels"/> on screen.</summary>
-    public int SphereSlot(float pixels)
+    public int SphereSlot(float pixels) => CoarseSlot(pixels, _coarseSpheres, PrimitiveKind.Sphere);
+
+    /// <summary>The slot of the capsule to draw for one whose round section's radius covers <paramref name="pixels"/> on screen.</summary>
+    public int CapsuleSlot(float pixels) => CoarseSlot(pixels, _coarseCapsules, PrimitiveKind.Capsule);
+
+    private static int CoarseSlot(float pixels, int first, PrimitiveKind full)
     {
         for (int i = 0; i < CoarseSpheres.Length; i++)
             if (pixels < CoarseSpheres[i].UpToPixels)
-                return _coarseSpheres + i;
-        return (int)PrimitiveKind.Sphere;
+                return first + i;
+        return (int)full;
     }
 
     private void Add(GeneratedMesh mesh)

@@ -13,7 +13,7 @@ public static class PrimitiveMeshes
         PrimitiveKind.Cube => Cube(),
         PrimitiveKind.Sphere => Sphere(0.5f, 16, 24),
         PrimitiveKind.Cylinder => Cylinder(),
-        PrimitiveKind.Capsule => Capsule(),
+        PrimitiveKind.Capsule => Capsule(16, 24),
         PrimitiveKind.Plane => Grid(10f, Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY),
         PrimitiveKind.Quad => Grid(1f, Vector3.UnitX, Vector3.UnitY, -Vector3.UnitZ),
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
@@ -156,10 +156,12 @@ public static class PrimitiveMeshes
         return b.Build();
     }
 
-    private static GeneratedMesh Capsule()
+    /// <summary>A capsule of height 2 and radius 0.5 along y; the renderer also draws thin, far ones from a coarser one.</summary>
+    public static GeneratedMesh Capsule(int rings, int segments)
     {
         // Even ring count: the equator ring appears twice, once per half, joined by the straight side.
-        const int rings = 16, segments = 24;
+        if (rings % 2 != 0)
+            throw new ArgumentOutOfRangeException(nameof(rings), rings, "a capsule needs an even ring count");
         var b = new Builder();
         AddSphereBand(b, 0.5f, 0.5f, rings, segments, 0, rings / 2);
         int upperEquator = b.P.Count - (segments + 1);
