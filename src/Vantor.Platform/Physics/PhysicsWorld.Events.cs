@@ -357,12 +357,12 @@ public sealed partial class PhysicsWorld
             if (!_triggerEnter[i].Ended)
                 Deliver(_triggerEnter[i], EventKind.TriggerEnter);
         for (int i = 0; i < _triggerStay.Count; i++)
-            if (!_triggerStay[i].Ended && Listens(_triggerStay[i], ContactHooks.TriggerStay))
+            if (!_triggerStay[i].Ended && Listens(_triggerStay[i], HookMask.TriggerStay))
                 Deliver(_triggerStay[i], EventKind.TriggerStay);
         for (int i = 0; i < _exit.Count; i++) Deliver(_exit[i], EventKind.CollisionExit);
         for (int i = 0; i < _enter.Count; i++) Deliver(_enter[i], EventKind.CollisionEnter);
         for (int i = 0; i < _stay.Count; i++)
-            if (Listens(_stay[i], ContactHooks.CollisionStay))
+            if (Listens(_stay[i], HookMask.CollisionStay))
                 Deliver(_stay[i], EventKind.CollisionStay);
         Recycle(_triggerExit);
         Recycle(_ended);
@@ -392,17 +392,12 @@ public sealed partial class PhysicsWorld
 
     private enum EventKind { TriggerEnter, TriggerStay, TriggerExit, CollisionEnter, CollisionStay, CollisionExit }
 
-    [Flags]
-    private enum ContactHooks { None = 0, TriggerStay = 1, CollisionStay = 2 }
-
-    private readonly Dictionary<Type, ContactHooks> _hooksByType = new();
-
     /// <summary>
     /// Whether a component of either side has a stay hook. Most touching pairs (a pile of balls) have none,
     /// and walking their components every step for nothing is the bulk of the event cost. The answer is kept
     /// on the pair until a component is added to or removed from one of its objects.
     /// </summary>
-    private bool Listens(ContactPair pair, ContactHooks hook)
+    private static bool Listens(ContactPair pair, HookMask hook)
     {
         int components = ComponentCount(pair.A!) + ComponentCount(pair.B!);
         if (pair.HookComponents != components)
@@ -422,7 +417,7 @@ public sealed partial class PhysicsWorld
         return n;
     }
 
-    private ContactHooks HooksOf(Collider c)
+    private static HookMask HooksOf(Collider c)
     {
         var hooks = HooksOf(c.SceneObject);
         var rb = c.Link?.Rigidbody;
@@ -431,29 +426,14 @@ public sealed partial class PhysicsWorld
         return hooks;
     }
 
-    private ContactHooks HooksOf(SceneObject target)
+    // Read from the masks the components were made with: a type seen first in play costs no reflection here.
+    private static HookMask HooksOf(SceneObject target)
     {
-        var hooks = ContactHooks.None;
+        var hooks = HookMask.None;
         var components = target.Components;
         for (int i = 0; i < components.Count; i++)
-        {
-            var type = components[i].GetType();
-            if (!_hooksByType.TryGetValue(type, out var h))
-            {
-                h = (Declares(type, nameof(Component.OnTriggerStay), typeof(Collider)) ? ContactHooks.TriggerStay : 0)
-                    | (Declares(type, nameof(Component.OnCollisionStay), typeof(Collision)) ? ContactHooks.CollisionStay : 0);
-                _hooksByType[type] = h;
-            }
-            hooks |= h;
-        }
+            hooks |= components[i].Hooks;
         return hooks;
-    }
-
-    private static bool Declares(Type type, string name, Type argument)
-    {
-        var method = type.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public
-            | System.Reflection.BindingFlags.NonPublic, null, new[] { argument }, null);
-        return method != null && method.DeclaringType != typeof(Component);
     }
 
     private static string HookName(EventKind kind) => kind switch
@@ -535,7 +515,7 @@ public sealed partial class PhysicsWorld
         public bool Ended;
         // Stay hooks of the two sides, and the component count they were read at (-1: not yet read).
         public int HookComponents = -1;
-        public ContactHooks Hooks;
+        public HookMask Hooks;
         public readonly Collision ForA = new();
         public readonly Collision ForB = new();
         // A collision pair's shapes, in its arbiter's order, and whether A is on the arbiter's first body.

@@ -1,6 +1,6 @@
 namespace Vantor.Platform.Scenes;
 
-/// <summary>Which per-frame hooks a component type overrides.</summary>
+/// <summary>Which per-frame and contact-stay hooks a component type overrides.</summary>
 [Flags]
 internal enum HookMask
 {
@@ -9,4 +9,6 @@ internal enum HookMask
     Frame = 2,
     AfterFrame = 4,
     PhysicsStep = 8,
+    TriggerStay = 16,
+    CollisionStay = 32,
 }

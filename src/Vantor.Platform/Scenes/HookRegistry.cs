@@ -28,14 +28,19 @@ internal sealed class HookRegistry
         if (Overrides(type, nameof(Component.OnFrame))) mask |= HookMask.Frame;
         if (Overrides(type, nameof(Component.AfterFrame))) mask |= HookMask.AfterFrame;
         if (Overrides(type, nameof(Component.OnPhysicsStep))) mask |= HookMask.PhysicsStep;
+        if (Overrides(type, nameof(Component.OnTriggerStay), ColliderArgument)) mask |= HookMask.TriggerStay;
+        if (Overrides(type, nameof(Component.OnCollisionStay), CollisionArgument)) mask |= HookMask.CollisionStay;
         _masks[type] = (int)mask;
         return mask;
     }
 
-    private static bool Overrides(Type type, string name)
+    private static readonly Type[] ColliderArgument = [typeof(Physics.Collider)];
+    private static readonly Type[] CollisionArgument = [typeof(Physics.Collision)];
+
+    private static bool Overrides(Type type, string name, Type[]? arguments = null)
     {
         var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic,
-            null, Type.EmptyTypes, null);
+            null, arguments ?? Type.EmptyTypes, null);
         return method != null && method.DeclaringType != typeof(Component);
     }
 
