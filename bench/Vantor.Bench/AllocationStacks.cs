@@ -68,7 +68,7 @@ public static class AllocationStacks
         }
         Console.WriteLine(samples.ToString(inv) + " allocation samples" + (marked ? " in the measured stretch" : " (no marks: the whole run)"));
         foreach (var (key, g) in groups.OrderByDescending(kv => kv.Value.Count))
-            Console.WriteLine(g.Count.ToString(inv) + " x " + key);
+            Console.WriteLine(g.Count.ToString(inv) + " x (" + g.Bytes.ToString(inv) + " B) " + key);
         return 0;
         }
 
