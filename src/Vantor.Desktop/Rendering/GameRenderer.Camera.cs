@@ -45,7 +45,7 @@ internal sealed unsafe partial class GameRenderer
         var sun = _scene.Sun;
         var dir = sun != null ? sun.Transform.Forward : new Vector3(0.3f, -1f, 0.4f);
         var light = sun != null ? Rgb(sun.Color) * sun.Intensity : Vector3.Zero;
-        foreach (var shader in (ReadOnlySpan<MeshShader>)[_meshShader, _impostorShader])
+        foreach (var shader in (ReadOnlySpan<MeshShader>)[_meshShader, _glossyShader, _impostorShader])
             shader.SetScene(ToRaylib(Vector3.Normalize(dir)), light, Rgb(_settings.AmbientColor), ToRaylib(cameraPos),
                 _settings.FogEnabled, _settings.FogStart, _settings.FogEnd, Rgb(_settings.FogColor));
         var f = Vector3.Normalize(ToRaylib(forward));
@@ -132,8 +132,9 @@ internal sealed unsafe partial class GameRenderer
     {
         var k = b.Key;
         bool impostors = k.Mesh == _meshes.ImpostorSlot;
-        var shader = impostors ? _impostorShader : _meshShader;
-        shader.SetSurface(k.Shader is ShaderKind.Unlit or ShaderKind.Additive ? 0f : k.Glossy ? 2f : 1f, k.Percent, ToRaylib(k.Color));
+        float lit = k.Shader is ShaderKind.Unlit or ShaderKind.Additive ? 0f : k.Glossy ? 2f : 1f;
+        var shader = impostors ? _impostorShader : lit > 1f ? _glossyShader : _meshShader;
+        shader.SetSurface(lit, k.Percent, ToRaylib(k.Color));
         // The quads face the camera whichever way their corners wind.
         bool twoSided = impostors || _meshes.IsTwoSided(k.Mesh);
         if (twoSided)

@@ -29,6 +29,7 @@ internal sealed unsafe partial class GameRenderer : IFrameSystem, IDisposable
     private readonly UiPainter _painter;
     private readonly UIPointResolver _pointResolver;
     private readonly MeshShader _meshShader;
+    private readonly MeshShader _glossyShader;
     private readonly MeshShader _impostorShader;
     private readonly Dictionary<BatchKey, Batch> _batches = new();
     private readonly List<Batch> _used = new();
@@ -55,6 +56,7 @@ internal sealed unsafe partial class GameRenderer : IFrameSystem, IDisposable
         _pointResolver = new UIPointResolver(world, new Vector2(Width, Height));
         world.SetService<Vantor.Platform.Particles.IUIPointResolver>(_pointResolver);
         _meshShader = new MeshShader(Shaders.InstancedVs, Shaders.Fs, "mesh");
+        _glossyShader = new MeshShader(Shaders.InstancedVs, Shaders.GlossyFs, "glossy mesh");
         _impostorShader = new MeshShader(Shaders.ImpostorVs, Shaders.ImpostorFs, "sphere impostor");
     }
 
@@ -145,6 +147,7 @@ internal sealed unsafe partial class GameRenderer : IFrameSystem, IDisposable
             return;
         _disposed = true;
         _meshShader.Dispose();
+        _glossyShader.Dispose();
         _impostorShader.Dispose();
         _meshes.Dispose();
         _fonts.Dispose();

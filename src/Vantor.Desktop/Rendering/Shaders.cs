@@ -1,6 +1,6 @@
 namespace Vantor.Desktop.Rendering;
 
-/// <summary>GLSL 330 of the instanced mesh shader: diffuse sun, ambient, linear fog, optional fill by "_Percent", gloss.</summary>
+/// <summary>GLSL 330 of the instanced mesh shaders: diffuse sun, ambient, linear fog, optional fill by "_Percent", gloss.</summary>
 internal static class Shaders
 {
     public const string InstancedVs = @"#version 330
@@ -33,7 +33,11 @@ void main() {
     bulge = 0.5 * (front.z / front.w - middle.z / middle.w);
 }";
 
-    private const string FsHead = @"#version 330
+    // The gloss is compiled only into the shaders that draw glossy surfaces: a software rasteriser runs
+    // every branch of a fragment shader for every pixel, taken or not.
+    private const string Version = "#version 330\n", Gloss = "#define GLOSS\n";
+
+    private const string FsHead = @"
 in vec3 fragPosition; in vec2 fragTexCoord; in vec3 fragNormal;
 uniform vec4 colDiffuse;
 uniform vec3 lightDir; uniform vec3 lightColor; uniform vec3 ambient; uniform vec3 viewPos;
@@ -45,12 +49,14 @@ vec3 shade(vec3 base, vec3 n, vec3 pos) {
     float ndl = max(dot(n, -normalize(lightDir)), 0.0);
     vec3 c = lit > 0.5 ? base * (ambient + lightColor * ndl) : base;
     // lit 2: glossy, a tight highlight of the sun and a soft rim.
+#ifdef GLOSS
     if (lit > 1.5) {
         vec3 v = normalize(viewPos - pos);
         vec3 h = normalize(v - normalize(lightDir));
         c += lightColor * pow(max(dot(n, h), 0.0), 48.0) * 0.9;
         c += vec3(0.18) * pow(1.0 - max(dot(n, v), 0.0), 3.0);
     }
+#endif
     if (fogOn > 0.5) {
         float f = clamp((fogEnd - length(viewPos - pos)) / max(fogEnd - fogStart, 0.0001), 0.0, 1.0);
         c = mix(fogColor, c, f);
@@ -59,7 +65,12 @@ vec3 shade(vec3 base, vec3 n, vec3 pos) {
 }
 ";
 
-    public const string Fs = FsHead + @"
+    /// <summary>The mesh shader for lit and unlit surfaces that are not glossy.</summary>
+    public const string Fs = Version + FsHead + FsMain;
+
+    public const string GlossyFs = Version + Gloss + FsHead + FsMain;
+
+    private const string FsMain = @"
 void main() {
     vec4 base = colDiffuse;
     if (fragTexCoord.x > percent) base.rgb *= 0.25;
@@ -69,7 +80,7 @@ void main() {
     finalColor = vec4(shade(base.rgb, n, fragPosition), base.a);
 }";
 
-    public const string ImpostorFs = FsHead + @"
+    public const string ImpostorFs = Version + Gloss + FsHead + @"
 in float bulge;
 void main() {
     float d = dot(fragTexCoord, fragTexCoord);
