@@ -10,7 +10,7 @@ public static class ZandleUtilities
     // their texts are made once per world (up to a bound) rather than a new string each frame.
     private sealed class ProgressTexts
     {
-        public readonly TextTable<float> Texts = new(4096, t => t.ToString(CultureInfo.InvariantCulture));
+        public readonly KeptTable<float, string> Texts = new(4096, t => t.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>Hops towards a (possibly moving) target while shrinking to nothing.</summary>

@@ -43,7 +43,7 @@ public sealed class LevelManager : SingletonComponent<LevelManager>
     }
 
     // The live camera's line as it drops to 0, made once per camera when the level starts.
-    private readonly TextTable<VirtualCamera> _droppedLines = new(64, static c => c.Name + " 0");
+    private readonly KeptTable<VirtualCamera, string> _droppedLines = new(64, static c => c.Name + " 0");
 
     /// <summary>At once: the live camera drops to 0 and <paramref name="camera"/> rises to 1.</summary>
     public void ChangeCamera(VirtualCamera camera)

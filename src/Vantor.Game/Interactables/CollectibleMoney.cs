@@ -21,13 +21,15 @@ public sealed class CollectibleMoney : Collectible
 
     protected override void OnFirstFrame()
     {
-        if (!m_isDynamicValue)
-            return;
-        var money = IncrementalManager.Instance?.GetProperty("Money");
         var player = PlayerData.Instance;
-        // The table's last entry serves every level past its end: levels loop and the index keeps growing.
-        if (money != null && player != null)
-            m_Money = (int)money.GetValue(player.m_Data.m_CurrentLevelIndex).m_Value;
+        if (m_isDynamicValue)
+        {
+            var money = IncrementalManager.Instance?.GetProperty("Money");
+            // The table's last entry serves every level past its end: levels loop and the index keeps growing.
+            if (money != null && player != null)
+                m_Money = (int)money.GetValue(player.m_Data.m_CurrentLevelIndex).m_Value;
+        }
+        player?.MakeAmountReady(m_Money);
     }
 
     public override void OnInteraction(Collider other)

@@ -14,9 +14,9 @@ public sealed class NumberLabels
     public const int Capacity = 16384;
 
     // Room for a level's counts up front, so the tables seldom grow in play.
-    private readonly TextTable<long> _whole = new(Capacity, n => n.ToString(CultureInfo.InvariantCulture), 1024);
+    private readonly KeptTable<long, string> _whole = new(Capacity, n => n.ToString(CultureInfo.InvariantCulture), 1024);
     // Keyed by the count in the low half and the number needed in the high half.
-    private readonly TextTable<long> _ratio = new(Capacity, key =>
+    private readonly KeptTable<long, string> _ratio = new(Capacity, key =>
         ((int)key).ToString(CultureInfo.InvariantCulture) + "/" + ((int)(key >> 32)).ToString(CultureInfo.InvariantCulture), 1024);
     // Kept by text, not by amount: a counter easing up a growing bank shows new amounts every level,
     // but most of them read the same ("12.3K"), and one string a text is all that needs keeping.

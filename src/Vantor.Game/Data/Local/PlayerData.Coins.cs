@@ -1,3 +1,4 @@
+using Vantor.Core;
 using Vantor.Core.Utilities;
 using Vantor.Managers;
 using Vantor.Platform.Services;
@@ -51,23 +52,19 @@ public sealed partial class PlayerData
         Report(InGameCoinKind, amount, source);
         // One payload, refilled for every pick-up: coins are picked up all through a run.
         var payload = _collectPayload;
-        payload["_amount"] = Boxed(amount);
+        payload["_amount"] = _boxedAmounts.Of(amount);
         payload["_isUIEffectActive"] = isUIEffectActive ? _true : _false;
         payload["_uiEffectStartTransform"] = uiEffectStartTransform!;
         EventManager.TriggerEvent("OnCollectMoney", payload);
     }
 
     private readonly Dictionary<string, object> _collectPayload = new(3, StringComparer.Ordinal);
-    private readonly Dictionary<int, object> _boxedAmounts = new();
+    private readonly KeptTable<int, object> _boxedAmounts = new(4096, static n => n);
     private readonly object _true = true;
     private readonly object _false = false;
 
-    private object Boxed(int amount)
-    {
-        if (!_boxedAmounts.TryGetValue(amount, out var box))
-            _boxedAmounts[amount] = box = amount;
-        return box;
-    }
+    /// <summary>Makes the payload's box for a pick-up of <paramref name="amount"/> now (as a coin is set up), not at the pick-up.</summary>
+    public void MakeAmountReady(int amount) => _boxedAmounts.Of(amount);
 
     public void DecreaseInGameCoin(int amount, string? source)
     {
