@@ -116,10 +116,18 @@ public sealed partial class GameManager
         }
     }
 
-    // A fresh payload for every trigger someone hears; an event no one hears needs none.
-    private static void Announce(string eventName)
+    // One payload, refilled for every trigger someone hears (the listeners read it and let go), and the
+    // level's index boxed once a level: the end of play announces what its start did.
+    private readonly Dictionary<string, object> _announced = new(1, StringComparer.Ordinal);
+    private object? _levelIndexBox;
+
+    private void Announce(string eventName)
     {
-        if (EventManager.IsHeard(eventName))
-            EventManager.TriggerEvent(eventName, new() { ["levelindex"] = m_CurrentLevelIndex });
+        if (!EventManager.IsHeard(eventName))
+            return;
+        if (_levelIndexBox is not int boxed || boxed != m_CurrentLevelIndex)
+            _levelIndexBox = m_CurrentLevelIndex;
+        _announced["levelindex"] = _levelIndexBox;
+        EventManager.TriggerEvent(eventName, _announced);
     }
 }

@@ -33,15 +33,13 @@ public sealed class State : DataAsset
         return this;
     }
 
-    public IEnumerator DoAction()
+    /// <summary>The action's routine body itself, not one that nests it: the finish starts in the frame play ends, which makes nothing.</summary>
+    public IEnumerator DoAction() => m_Action?.Action() ?? MissingAction();
+
+    private IEnumerator MissingAction()
     {
-        if (m_Action == null)
-        {
-            Logger.LogError(Name, "Action Can Not Be Null");
-            yield return null;
-            yield break;
-        }
-        yield return m_Action.Action();
+        Logger.LogError(Name, "Action Can Not Be Null");
+        yield return null;
     }
 
     public void Reset() => m_Action?.Reset();
