@@ -241,10 +241,12 @@ internal sealed unsafe partial class GameRenderer
                     * Mirror;
             Rlgl.PushMatrix();
             Rlgl.MultMatrixf(Matrix4x4.Transpose(m));
+            // Immediate-mode vertices are moved by the pushed matrix as they are added: the texts share one
+            // batch, drawn once at the end while culling is still off.
             DrawTextEx(_fonts.Get(w.Bold), (sbyte*)utf8, Vector2.Zero, fontPx, FontSet.Spacing(fontPx), ToRaylib(w.Color));
-            Rlgl.DrawRenderBatchActive();
             Rlgl.PopMatrix();
         }
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
 
