@@ -59,7 +59,12 @@ internal sealed class FontSet : IDisposable
     /// <summary>Letter spacing used at a font size.</summary>
     public static float Spacing(float size) => size * 0.02f;
 
-    public Vector2 Measure(string text, float size, bool bold) => MeasureTextEx(Get(bold), text, size, Spacing(size));
+    /// <summary>The size of a nul-terminated UTF-8 text, read in place.</summary>
+    public unsafe Vector2 Measure(ReadOnlySpan<byte> utf8, float size, bool bold)
+    {
+        fixed (byte* text = utf8)
+            return MeasureTextEx(Get(bold), (sbyte*)text, size, Spacing(size));
+    }
 
     // A font's glyphs and atlas image, before its texture exists.
     private unsafe readonly struct Atlas(int glyphCount, GlyphInfo* glyphs, Rectangle* recs, Image image)

@@ -162,9 +162,11 @@ internal sealed class UiPainter
 
     private Vector2 Pixel(Vector2 canvas) => new(canvas.X * _scale, _height - canvas.Y * _scale);
 
-    private void DrawText(Text text, Rect rect, PColor color)
+    private unsafe void DrawText(Text text, Rect rect, PColor color)
     {
-        if (string.IsNullOrEmpty(text.Value))
+        // The characters, not Value: a figure written in place is laid out and drawn without being made a string.
+        var chars = text.Chars;
+        if (chars.IsEmpty)
             return;
         if (!_layouts.TryGetValue(text, out var layout))
         {
@@ -173,7 +175,7 @@ internal sealed class UiPainter
         }
         float size = text.FontSize * _scale;
         var px = ToPixels(rect);
-        layout.Update(_fonts, text.Value, size, px.Width, text.Wrap, text.Bold, text.RichText);
+        layout.Update(_fonts, chars, text.Version, size, px.Width, text.Wrap, text.Bold, text.RichText);
         int a = (int)text.Alignment;
         int col = a % 3, row = a / 3;
         float top = row switch
@@ -183,19 +185,22 @@ internal sealed class UiPainter
             _ => px.Y + px.Height - layout.Size.Y,
         };
         var pieces = layout.Pieces;
-        for (int i = 0; i < pieces.Count; i++)
+        fixed (byte* utf8 = layout.Utf8)
         {
-            var p = pieces[i];
-            float lineW = layout.LineWidths[layout.PieceLines[i]];
-            float left = col switch
+            for (int i = 0; i < pieces.Count; i++)
             {
-                0 => px.X,
-                1 => px.X + (px.Width - lineW) / 2,
-                _ => px.X + px.Width - lineW,
-            };
-            var pc = p.Color.HasValue ? p.Color.Value * new PColor(1, 1, 1, color.A) : color;
-            DrawTextEx(_fonts.Get(p.Bold), p.Text, new Vector2(MathF.Round(left + p.Offset.X), MathF.Round(top + p.Offset.Y)), size,
-                FontSet.Spacing(size), RaylibConvert.ToRaylib(pc));
+                var p = pieces[i];
+                float lineW = layout.LineWidths[layout.PieceLines[i]];
+                float left = col switch
+                {
+                    0 => px.X,
+                    1 => px.X + (px.Width - lineW) / 2,
+                    _ => px.X + px.Width - lineW,
+                };
+                var pc = p.Color.HasValue ? p.Color.Value * new PColor(1, 1, 1, color.A) : color;
+                DrawTextEx(_fonts.Get(p.Bold), (sbyte*)(utf8 + p.Utf8Start), new Vector2(MathF.Round(left + p.Offset.X), MathF.Round(top + p.Offset.Y)), size,
+                    FontSet.Spacing(size), RaylibConvert.ToRaylib(pc));
+            }
         }
     }
 }

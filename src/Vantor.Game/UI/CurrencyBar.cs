@@ -1,3 +1,4 @@
+using System.Globalization;
 using Vantor.Core.Data;
 using Vantor.Data.Local;
 using Vantor.Platform.Feedbacks;
@@ -28,7 +29,7 @@ public sealed class CurrencyBar : Component
     private bool _written;
     private bool _writtenPretty;
     private long _writtenValue;
-    private string? _writtenText;
+    private int _writtenVersion;
 
     public string CurrencyPrettyValue => PrettyValue.GetPrettyValue(Currency);
 
@@ -55,15 +56,19 @@ public sealed class CurrencyBar : Component
     {
         if (m_CurrencyText == null)
             return;
-        // Following a steady balance rewrites the same number every frame: skip the new string.
-        if (_written && _currency == _writtenValue && _writtenPretty == m_PrettyValue && ReferenceEquals(m_CurrencyText.Value, _writtenText))
+        // Following a steady balance rewrites the same number every frame: skip it, unless another hand wrote the text.
+        if (_written && _currency == _writtenValue && _writtenPretty == m_PrettyValue && m_CurrencyText.Version == _writtenVersion)
             return;
-        var labels = NumberLabels.Of(World);
-        m_CurrencyText.Value = m_PrettyValue ? labels.Pretty(_currency) : labels.Whole(_currency);
+        // The figure is written into the label's own characters (room for any amount): an easing counter
+        // shows a new one most frames.
+        Span<char> chars = stackalloc char[PrettyValue.MaxPrettyLength];
+        int n;
+        _ = m_PrettyValue ? PrettyValue.TryFormatPretty(_currency, chars, out n) : _currency.TryFormat(chars, out n, default, CultureInfo.InvariantCulture);
+        m_CurrencyText.SetChars(chars[..n]);
         _written = true;
         _writtenValue = _currency;
         _writtenPretty = m_PrettyValue;
-        _writtenText = m_CurrencyText.Value;
+        _writtenVersion = m_CurrencyText.Version;
     }
 
     public long GetCurrency()

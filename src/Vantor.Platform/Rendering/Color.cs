@@ -35,12 +35,14 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     }
 
     /// <summary>Parses "#RGB", "#RRGGBB" or "#RRGGBBAA" (the '#' is optional).</summary>
-    public static bool TryParseHtml(string? text, out Color color)
+    public static bool TryParseHtml(string? text, out Color color) => TryParseHtml(text.AsSpan(), out color);
+
+    /// <summary>As <see cref="TryParseHtml(string?, out Color)"/>, from characters (a tag inside a longer text).</summary>
+    public static bool TryParseHtml(ReadOnlySpan<char> s, out Color color)
     {
         color = White;
-        if (string.IsNullOrEmpty(text))
+        if (s.IsEmpty)
             return false;
-        var s = text.AsSpan();
         if (s[0] == '#')
             s = s[1..];
         if (s.Length == 3)

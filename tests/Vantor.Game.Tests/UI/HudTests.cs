@@ -73,6 +73,24 @@ public sealed class HudTests
     }
 
     [Fact]
+    public void APrettyBarWritesItsFigureInPlaceAndWritesItBackOverAnotherText()
+    {
+        using var g = new GameWorld().Booted();
+        g.Player.m_Data.m_Currencies.m_Coin.m_Value = 12_345;
+        var bar = Bar(PlayerDataType.PersistentData, true, 1f, 0);
+        bar.m_PrettyValue = true;
+        g.Step();
+        var text = bar.m_CurrencyText!;
+        Assert.Equal("12.3K", text.Chars.ToString());
+        text.Value = "?";
+        g.Step();
+        Assert.Equal("12.3K", text.Value);
+        bar.m_PrettyValue = false;
+        g.Step();
+        Assert.Equal("12345", text.Value);
+    }
+
+    [Fact]
     public void TheLevelLabelShowsTheCurrentLevelEachTimeItShows()
     {
         using var g = new GameWorld().Booted();
