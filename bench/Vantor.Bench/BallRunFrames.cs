@@ -105,6 +105,8 @@ public static class BallRunFrames
             var frameMs = new List<double>(Frames);
             // The frame without its physics steps: logic, routines and events.
             var updateMs = new List<double>(Frames);
+            // The first physics step of each frame's, to find the frames of the busiest steps.
+            var frameSteps = new List<int>(Frames);
             var watch = new Stopwatch();
             int most = 0, mostAwake = 0;
             // The last pass's world is garbage by now: collected here, not in the middle of the timed frames.
@@ -115,6 +117,7 @@ public static class BallRunFrames
             for (int f = 0; f < Frames; f++)
             {
                 int stepsBefore = physics.StepMs.Count;
+                frameSteps.Add(stepsBefore);
                 watch.Restart();
                 world.Loop.Step();
                 frameMs.Add(watch.Elapsed.TotalMilliseconds);
@@ -161,6 +164,8 @@ public static class BallRunFrames
             Console.WriteLine("  busiest 3 s (steps " + from.ToString(inv) + "-" + (from + BusiestSteps).ToString(inv) + "): physics step ms " + Figures(busy));
             Console.WriteLine("                   Jitter step ms " + Figures(busyJitter) + "; physics step / Jitter step "
                 + (busy.Sum() / busyJitter.Sum()).ToString("0.00", inv));
+            var busyFrames = Enumerable.Range(0, frameMs.Count).Where(f => frameSteps[f] >= from && frameSteps[f] < from + BusiestSteps).Select(f => frameMs[f]).ToList();
+            Console.WriteLine("                   update + physics a frame (" + busyFrames.Count.ToString(inv) + " frames) ms " + Figures(busyFrames));
             {
                 var names = Enum.GetNames<Jitter2.World.Timings>();
                 var win = jt.GetRange(from, BusiestSteps);
