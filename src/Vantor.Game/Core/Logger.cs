@@ -75,6 +75,9 @@ public sealed class Logger : Component
     /// <summary>Makes the world's table of tagged lines now (a level played without the boot scene's logger), not at the first line logged in play.</summary>
     public static void PrepareLines() => World.Current.Service<TaggedLines>();
 
+    /// <summary>Makes the tagged line of a literal tag and message now (at a load), for a line logged again and again in play.</summary>
+    public static void PrepareLine(string tag, string message) => Tagged(tag, message);
+
     public static void Log(string tag, string message) => Write(LogKind.Information, tag, message);
 
     /// <summary>Logs <paramref name="message"/> followed by <paramref name="figure"/>: a value logged in play makes no string.</summary>

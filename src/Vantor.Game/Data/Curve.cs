@@ -3,7 +3,12 @@ namespace Vantor.Core.Data;
 /// <summary>A curve of (time, value) keys with flat tangents, kept in time order, one key per time.</summary>
 public sealed class Curve
 {
-    public List<CurveKey> m_Keys = new();
+    public List<CurveKey> m_Keys;
+
+    public Curve() => m_Keys = new();
+
+    /// <summary>A curve with room for <paramref name="room"/> keys, so adding them does not grow it.</summary>
+    public Curve(int room) => m_Keys = new(room);
 
     /// <summary>Adds a key; a time the curve already holds is not added again.</summary>
     public bool AddKey(float time, float value)

@@ -34,8 +34,9 @@ public sealed class LocalVariables : SingletonAsset<LocalVariables>
     {
         m_TotalEarnedMoney = 0;
         m_TotalSpentMoney = 0;
-        m_EarnedMoneyChart = new Curve();
-        m_SpentMoneyChart = new Curve();
+        // Room for a full chart: a sample every few seconds in play must not grow it.
+        m_EarnedMoneyChart = new Curve(Math.Max(2, m_EconomyChartMaxKeys));
+        m_SpentMoneyChart = new Curve(Math.Max(2, m_EconomyChartMaxKeys));
         UpdateEconomyChart(0f);
         UpdateEconomyChart(0.5f);
     }

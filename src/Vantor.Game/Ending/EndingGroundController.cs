@@ -37,8 +37,9 @@ public sealed class EndingGroundController : Interactable
 
     private readonly MaterialPropertyBlock _block = new();
 
-    // The announcement's payload, made once; its listeners only read it.
-    private static readonly object Yes = true, No = false;
+    // The announcement's payload and its boxed flags, made with the platform; its listeners only read it.
+    // (Static boxes would be made by the class's first touch, in play.)
+    private readonly object Yes = true, No = false;
     private readonly Dictionary<string, object> _payload = new(1);
     private float _flashTime;
     private bool _flashing;
