@@ -11,6 +11,8 @@ public sealed class DelayedAction<T>(float delay, Action<T> action, T target) : 
 {
     private float _delay = delay;
     private T _target = target;
+    // Takes a call made while this one still waits, and is kept for the next (a third waits on its own).
+    private DelayedAction<T>? _overlap;
 
     /// <summary>Runs the action once after the delay in scaled seconds (never in this frame), like <see cref="Utilities.Utilities.DelayedCall"/>.</summary>
     public void Call() => Call(_target, _delay);
@@ -20,15 +22,19 @@ public sealed class DelayedAction<T>(float delay, Action<T> action, T target) : 
     {
         if (!Free)
         {
-            CallApart(on, after);
+            (_overlap ??= new DelayedAction<T>(after, action, on)).Call(on, after);
             return;
         }
         (_target, _delay) = (on, after);
         StartShared("Delayed Call");
     }
 
-    // Apart, so that its closure is made only for a call that overlaps the last, not at every call.
-    private void CallApart(T on, float after) => Utilities.Utilities.DelayedCall(after, () => action(on));
+    /// <summary>Makes the run for a call made while the last one still waits now (at a load), for an owner whose calls overlap in play.</summary>
+    public DelayedAction<T> WithOverlapReady()
+    {
+        _overlap ??= new DelayedAction<T>(_delay, action, _target);
+        return this;
+    }
 
     public override bool MoveNext()
     {

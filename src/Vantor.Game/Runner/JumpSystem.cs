@@ -11,13 +11,15 @@ public sealed class JumpSystem : BaseRunnerSystem
     /// <summary>Hang time of <see cref="Jump()"/>, seconds.</summary>
     public float m_JumpDuration = 0.3f;
 
-    // One made with the runner; another only while every one made still runs.
+    // Two made with the runner (an obstacle throws it back while a jump is in the air); another only
+    // while every one made still runs.
     private readonly ReusableRuns<HeightRun> _jumps = new();
     private readonly Func<float> _jumpSpeed;
 
     public JumpSystem()
     {
         _jumpSpeed = () => m_JumpSpeed;
+        _jumps.Add(new HeightRun(this, _jumpSpeed));
         _jumps.Add(new HeightRun(this, _jumpSpeed));
     }
 

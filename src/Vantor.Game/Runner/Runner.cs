@@ -78,7 +78,8 @@ public sealed class Runner : Component
         _onSimulationEnter = _ => OnSimulationEnter();
         _onSimulationExit = _ => OnSimulationExit();
         _onFinish = _ => m_State = State.Finish;
-        _runForwardAgain = new DelayedAction<Runner>(1f, static r => r.RunForward(), this);
+        // A second obstacle can throw the runner back within the second.
+        _runForwardAgain = new DelayedAction<Runner>(1f, static r => r.RunForward(), this).WithOverlapReady();
     }
 
     protected override void OnActivate()

@@ -31,4 +31,30 @@ public class DelayedActionTests
         Assert.InRange(wait, 29, 31);
         Assert.Equal(new[] { wait, wait, wait }, ranAt.Zip(calledAt, (r, c) => r - c));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void OverlappingCallsOnOtherTargetsAfterOtherDelaysEachRunOnceOnTheirOwn(bool overlapReady)
+    {
+        using var t = new TestWorld();
+        var ran = new List<string>();
+        var action = new DelayedAction<string>(0.5f, s => ran.Add(s + "@" + t.World.Time.FrameCount), "a");
+        if (overlapReady)
+            action.WithOverlapReady();
+
+        int start = t.World.Time.FrameCount;
+        action.Call("a", 0.5f);
+        action.Call("b", 0.25f);
+        action.Call("c", 1f);
+        t.Step(70);
+        // Again, on the runs the first calls left behind.
+        action.Call("d", 0.25f);
+        action.Call("e", 0.5f);
+        t.Step(40);
+
+        int At(double seconds, int from) => from + (int)Math.Round(seconds * 60);
+        Assert.Equal(new[] { "b@" + At(0.25, start), "a@" + At(0.5, start), "c@" + At(1, start), "d@" + At(0.25, start + 70), "e@" + At(0.5, start + 70) },
+            ran);
+    }
 }
