@@ -436,6 +436,16 @@ public sealed partial class PhysicsWorld
         return hooks;
     }
 
+    private static HookMask HookOf(EventKind kind) => kind switch
+    {
+        EventKind.TriggerEnter => HookMask.TriggerEnter,
+        EventKind.TriggerStay => HookMask.TriggerStay,
+        EventKind.TriggerExit => HookMask.TriggerExit,
+        EventKind.CollisionEnter => HookMask.CollisionEnter,
+        EventKind.CollisionStay => HookMask.CollisionStay,
+        _ => HookMask.CollisionExit,
+    };
+
     private static string HookName(EventKind kind) => kind switch
     {
         EventKind.TriggerEnter => nameof(Component.OnTriggerEnter),
@@ -464,10 +474,12 @@ public sealed partial class PhysicsWorld
     private void DeliverToObject(SceneObject target, Collider other, Collision collision, EventKind kind)
     {
         var components = target.Components;
+        var hook = HookOf(kind);
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (!c.IsActiveAndEnabled || !c.IsAlive)
+            // Most of a ball's components (its look, collider, body) have no contact hook to call.
+            if ((c.Hooks & hook) == 0 || !c.IsActiveAndEnabled || !c.IsAlive)
                 continue;
             long mark = AllocationProbe.On ? AllocationProbe.Mark() : 0;
             try

@@ -1,6 +1,6 @@
 namespace Vantor.Platform.Scenes;
 
-/// <summary>Which per-frame and contact-stay hooks a component type overrides.</summary>
+/// <summary>Which per-frame and contact hooks a component type overrides.</summary>
 [Flags]
 internal enum HookMask
 {
@@ -11,4 +11,8 @@ internal enum HookMask
     PhysicsStep = 8,
     TriggerStay = 16,
     CollisionStay = 32,
+    TriggerEnter = 64,
+    TriggerExit = 128,
+    CollisionEnter = 256,
+    CollisionExit = 512,
 }

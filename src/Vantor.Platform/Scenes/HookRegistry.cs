@@ -30,6 +30,10 @@ internal sealed class HookRegistry
         if (Overrides(type, nameof(Component.OnPhysicsStep))) mask |= HookMask.PhysicsStep;
         if (Overrides(type, nameof(Component.OnTriggerStay), ColliderArgument)) mask |= HookMask.TriggerStay;
         if (Overrides(type, nameof(Component.OnCollisionStay), CollisionArgument)) mask |= HookMask.CollisionStay;
+        if (Overrides(type, nameof(Component.OnTriggerEnter), ColliderArgument)) mask |= HookMask.TriggerEnter;
+        if (Overrides(type, nameof(Component.OnTriggerExit), ColliderArgument)) mask |= HookMask.TriggerExit;
+        if (Overrides(type, nameof(Component.OnCollisionEnter), CollisionArgument)) mask |= HookMask.CollisionEnter;
+        if (Overrides(type, nameof(Component.OnCollisionExit), CollisionArgument)) mask |= HookMask.CollisionExit;
         _masks[type] = (int)mask;
         return mask;
     }
