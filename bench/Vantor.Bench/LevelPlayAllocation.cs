@@ -143,7 +143,10 @@ public static class LevelPlayAllocation
                 BenchMarks.Log.End(level!.Name);
             long bytes = GC.GetAllocatedBytesForCurrentThread() - f0;
             if (counted)
+            {
                 level!.Add(bytes);
+                level.Note(bytes, world.Time.FrameCount);
+            }
             if (steady)
                 all.Add(bytes);
         }
@@ -176,8 +179,7 @@ public static class LevelPlayAllocation
             long bytes = GC.GetAllocatedBytesForCurrentThread() - f0;
             BenchMarks.Log.End(name);
             Add(bytes);
-            if (bytes != 0 && LogFrames)
-                Console.WriteLine("  " + name + " frame " + world.Time.FrameCount.ToString(Inv) + ": " + bytes.ToString(Inv) + " bytes");
+            Note(bytes, world.Time.FrameCount);
         }
 
         // VANTOR_ALLOC_FRAMES_LOG=1 lists every measured frame that allocated, to match it with what happened then.
@@ -189,6 +191,12 @@ public static class LevelPlayAllocation
             _bytes += bytes;
             if (bytes != 0)
                 _allocating++;
+        }
+
+        public void Note(long bytes, int frame)
+        {
+            if (bytes != 0 && LogFrames)
+                Console.WriteLine("  " + name + " frame " + frame.ToString(Inv) + ": " + bytes.ToString(Inv) + " bytes");
         }
 
         public void Print(string what) => Console.WriteLine(name + ": " + Frames.ToString(Inv) + " " + what + ", bytes allocated per frame: "
