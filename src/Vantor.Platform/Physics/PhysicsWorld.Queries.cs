@@ -10,7 +10,8 @@ public sealed partial class PhysicsWorld
     // Casts are started one at a time on the game thread, so the filters read the query's settings from here.
     private readonly Jitter2.Collision.DynamicTree.RayCastFilterPre _rayPre;
     private readonly Jitter2.Collision.DynamicTree.SweepCastFilterPre _sweepPre;
-    private readonly List<IDynamicTreeProxy> _excluded = new();
+    // Room for the shapes a cast starts inside and a few hits, so a level's first cast that needs any does not grow it.
+    private readonly List<IDynamicTreeProxy> _excluded = new(MaxStartOverlaps + 16);
     // Room for what a large trigger or a wide cast overlaps, so the list does not grow in play.
     private readonly List<IDynamicTreeProxy> _candidates = new(256);
     private int _queryMask;
