@@ -2,6 +2,8 @@ using Vantor.Platform.Services;
 using System.Globalization;
 using Vantor.Autoplay;
 using Vantor.Content;
+using Vantor.Desktop.Rendering;
+using Vantor.Desktop.Window;
 using Vantor.Managers;
 using Vantor.Platform;
 using Vantor.Platform.Input;
@@ -18,7 +20,9 @@ namespace Vantor.Bench;
 /// <item>"campaign": the whole game from boot, the bot tapping through the screens and steering, the
 /// first levels of the campaign; frames of the Playing phase count, past its first second.</item>
 /// </list>
-/// Run: dotnet run -c Release --project bench/Vantor.Bench -- level-alloc [SCENE ... | campaign]
+/// Run: dotnet run -c Release --project bench/Vantor.Bench -- level-alloc [--window] [SCENE ... | campaign]
+/// (--window: each frame is drawn in the program's window as well, the game image and its screens' texts, and
+/// put on the window after the measured step; needs a display, an Xvfb does)
 /// VANTOR_ALLOC_FRAMES (frames of play measured per scene, default 3000), VANTOR_ALLOC_LEVELS (campaign levels, default 6),
 /// VANTOR_ALLOC_FRAMES_LOG=1 (every frame that allocated, with its bytes), VANTOR_ALLOC_PROBE=1 (with it: each hook,
 /// routine step and physics event that allocated).
@@ -27,10 +31,36 @@ public static class LevelPlayAllocation
 {
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
-    public static int Run(string[] scenes)
+    // The window's renderer while --window draws the frames, put on the window after each step.
+    private static GameRenderer? s_drawing;
+
+    public static int Run(string[] args)
     {
+        bool window = args.Contains("--window");
+        var scenes = args.Where(a => a != "--window").ToArray();
         if (scenes.Length == 0)
             scenes = new[] { "LevelRun", "LevelShowcase", "Level1", "Level2", "Level3", "campaign" };
+        if (window && WindowRunner.Open() is string reason)
+        {
+            Console.Error.WriteLine("level-alloc: " + reason + " (run it under a display, e.g. xvfb-run)");
+            return 3;
+        }
+        try
+        {
+            if (window)
+                Raylib_cs.Raylib.SetTargetFPS(0);
+            Play(scenes, window);
+        }
+        finally
+        {
+            if (window)
+                Raylib_cs.Raylib.CloseWindow();
+        }
+        return 0;
+    }
+
+    private static void Play(string[] scenes, bool window)
+    {
         int frames = int.Parse(Environment.GetEnvironmentVariable("VANTOR_ALLOC_FRAMES") ?? "3000", Inv);
         AllocationProbe.Report = static line =>
         {
@@ -44,15 +74,32 @@ public static class LevelPlayAllocation
             Directory.CreateDirectory(dir);
             using (var world = NewWorld(dir))
             using (world.Enter())
+            using (var renderer = window ? new GameRenderer(world) : null)
             {
+                world.Loop.Renderer = s_drawing = renderer;
                 if (scene == "campaign")
                     Campaign(world, levels);
                 else
                     Scene(world, scene, frames);
+                world.Loop.Renderer = s_drawing = null;
             }
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
-        return 0;
+    }
+
+    // One frame of the world; with --window its image is then put on the window (not measured).
+    private static void Advance(World world)
+    {
+        world.Loop.Step();
+        Present();
+    }
+
+    private static void Present()
+    {
+        if (s_drawing == null)
+            return;
+        WindowRunner.Present(s_drawing, WindowRunner.WindowLetterbox());
+        Raylib_cs.Raylib.EndDrawing();
     }
 
     /// <summary>A world as the program makes it headless: UI system, content, finger rays from the main camera.</summary>
@@ -86,9 +133,9 @@ public static class LevelPlayAllocation
         // Warm-up: the first play to its end, then into the next.
         int guard = 0;
         while (StandalonePlay.Instance?.m_Outcome is null or StandalonePlay.Outcome.None && guard++ < 60 * 120)
-            world.Loop.Step();
+            Advance(world);
         while (StandalonePlay.Instance?.m_Playing != true && guard++ < 60 * 130)
-            world.Loop.Step();
+            Advance(world);
         // The run along the path and the finish (a ball run, a chain of gates) are told apart.
         var run = new Measure(scene + " run");
         var finish = new Measure(scene + " finish");
@@ -142,6 +189,7 @@ public static class LevelPlayAllocation
             if (counted)
                 BenchMarks.Log.End(level!.Name);
             long bytes = GC.GetAllocatedBytesForCurrentThread() - f0;
+            Present();
             if (counted)
             {
                 level!.Add(bytes);
@@ -164,7 +212,7 @@ public static class LevelPlayAllocation
         private long _bytes;
         private int _allocating;
 
-        public static void Skip(World world) => world.Loop.Step();
+        public static void Skip(World world) => Advance(world);
 
         /// <summary>Inside a measured frame (the allocation probe reports only those).</summary>
         public static bool Measuring { get; set; }
@@ -178,6 +226,7 @@ public static class LevelPlayAllocation
             Measuring = false;
             long bytes = GC.GetAllocatedBytesForCurrentThread() - f0;
             BenchMarks.Log.End(name);
+            Present();
             Add(bytes);
             Note(bytes, world.Time.FrameCount);
         }
