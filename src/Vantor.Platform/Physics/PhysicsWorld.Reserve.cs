@@ -49,6 +49,8 @@ public sealed partial class PhysicsWorld
             ReserveMovingBoxes(moving);
         for (int i = _spareLinks.Count; i < Math.Min(bodies, MaxSpareBodies); i++)
             _spareLinks.Push(BodyLink.Spare());
+        for (int i = _spareBodies.Count + _releasedBodies.Count; i < Math.Min(bodies, MaxSpareBodies); i++)
+            _spareBodies.Push(SpareBody());
         int contacts = bodies * ContactsPerBody;
         _collisionPairs.EnsureCapacity(_collisionPairs.Count + contacts);
         _pairOfArbiter.EnsureCapacity(_pairOfArbiter.Count + contacts);

@@ -379,14 +379,21 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
     {
         if (_spareBodies.Count + _releasedBodies.Count >= MaxSpareBodies)
             return;
-        var body = _jitter.CreateRigidBody();
-        body.MotionType = MotionType.Static;
+        var body = SpareBody();
         _spareBodies.Push(body);
         if (_spareLinks.Count >= MaxSpareBodies)
             return;
         var link = new BodyLink(body, rb.Transform, null, shared: false);
         link.Unbind();
         _spareLinks.Push(link);
+    }
+
+    // Shapeless and static: out of the solver and the broad phase until it is rented.
+    private RigidBody SpareBody()
+    {
+        var body = _jitter.CreateRigidBody();
+        body.MotionType = MotionType.Static;
+        return body;
     }
 
     private BodyLink RentLink(RigidBody body, Transform follow, Rigidbody? rb, bool shared)
