@@ -31,12 +31,15 @@ internal sealed unsafe partial class GameRenderer : IFrameSystem, IDisposable
     private readonly MeshShader _meshShader;
     private readonly MeshShader _glossyShader;
     private readonly MeshShader _impostorShader;
-    private readonly Dictionary<BatchKey, Batch> _batches = new();
-    private readonly List<Batch> _used = new();
-    private readonly List<Batch> _usedAdditive = new();
-    private readonly List<Batch> _spare = new();
-    private readonly List<BatchKey> _staleKeys = new();
-    private readonly List<(float Distance, MeshRenderer Renderer)> _transparent = new();
+    // Room for a busy scene's batches: a colour that animates (a hit flash) is a new batch each frame
+    // it changes, and the tables grew with the first scenes that had many at once.
+    private const int BatchRoom = 256;
+    private readonly Dictionary<BatchKey, Batch> _batches = new(BatchRoom);
+    private readonly List<Batch> _used = new(BatchRoom);
+    private readonly List<Batch> _usedAdditive = new(BatchRoom / 4);
+    private readonly List<Batch> _spare = new(BatchRoom);
+    private readonly List<BatchKey> _staleKeys = new(BatchRoom);
+    private readonly List<(float Distance, MeshRenderer Renderer)> _transparent = new(BatchRoom / 2);
     private readonly Comparison<(float Distance, MeshRenderer Renderer)> _farFirst = (a, b) => b.Distance.CompareTo(a.Distance);
     private readonly Matrix4x4[] _one = new Matrix4x4[1];
     private int _frame;
@@ -58,6 +61,8 @@ internal sealed unsafe partial class GameRenderer : IFrameSystem, IDisposable
         _meshShader = new MeshShader(Shaders.InstancedVs, Shaders.Fs, "mesh");
         _glossyShader = new MeshShader(Shaders.InstancedVs, Shaders.GlossyFs, "glossy mesh");
         _impostorShader = new MeshShader(Shaders.ImpostorVs, Shaders.ImpostorFs, "sphere impostor");
+        for (int i = 0; i < BatchRoom; i++)
+            _spare.Add(new Batch());
     }
 
     /// <summary>The game image, 540 × 960.</summary>

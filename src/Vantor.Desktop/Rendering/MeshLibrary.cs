@@ -20,9 +20,9 @@ internal sealed unsafe class MeshLibrary : IDisposable
     private readonly List<Mesh> _meshes = new();
     // Object-space bounding sphere of each slot's mesh, for culling.
     private readonly List<(System.Numerics.Vector3 Center, float Radius)> _bounds = new();
-    private readonly List<int> _freeSlots = new();
+    private readonly List<int> _freeSlots = new(64);
     private readonly Dictionary<GeneratedMesh, Entry> _generated = new(ReferenceEqualityComparer.Instance);
-    private readonly List<GeneratedMesh> _stale = new();
+    private readonly List<GeneratedMesh> _stale = new(64);
     private readonly int _primitiveCount;
 
     public MeshLibrary()
