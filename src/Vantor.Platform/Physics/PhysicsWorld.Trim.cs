@@ -12,9 +12,12 @@ public sealed partial class PhysicsWorld
     // small step after another in play allocated in most frames of a ball run, though. So after each
     // scene load, outside play, every set far roomier than it is full gives its room back, and every set
     // gets room for a small pile; growing or trimming a set there keeps the steps the same.
-    private const int IslandRoomKept = 64;
+    private const int IslandRoomKept = 160;
     private const int ContactRoomKept = 64;
     private const int RoomFloor = 37;
+    // An island is the bodies of one pile: room for a pile of balls as a ball run's lanes make them, so only
+    // the few that merge into more grow in play.
+    private const int IslandRoomFloor = 80;
     private int _fittedAfterLoad;
 
     private static readonly FieldInfo? IslandBodiesField =
@@ -40,19 +43,19 @@ public sealed partial class PhysicsWorld
         {
             var islands = _jitter.Islands;
             for (int i = 0; i < islands.Count; i++)
-                Fit((HashSet<RigidBody>)IslandBodiesField.GetValue(islands[i])!, IslandRoomKept);
+                Fit((HashSet<RigidBody>)IslandBodiesField.GetValue(islands[i])!, IslandRoomKept, IslandRoomFloor);
             // Islands given back when two merged wait empty for the next split, with the room they had.
             if (IslandPoolField?.GetValue(_jitter) is Stack<Island> pool)
             {
                 foreach (var island in pool)
-                    Fit((HashSet<RigidBody>)IslandBodiesField.GetValue(island)!, IslandRoomKept);
+                    Fit((HashSet<RigidBody>)IslandBodiesField.GetValue(island)!, IslandRoomKept, IslandRoomFloor);
             }
         }
         if (BodyContactsField != null)
         {
             var bodies = _jitter.RigidBodies;
             for (int i = 0; i < bodies.Count; i++)
-                Fit((HashSet<Arbiter>)BodyContactsField.GetValue(bodies[i])!, ContactRoomKept);
+                Fit((HashSet<Arbiter>)BodyContactsField.GetValue(bodies[i])!, ContactRoomKept, RoomFloor);
         }
         // A body's list of the bodies it touches starts with no room: a spare body taken in play (a soldier
         // launched) grew it at its first touches.
@@ -72,11 +75,11 @@ public sealed partial class PhysicsWorld
 
     // A set with more room than kept that holds under a quarter of it goes down to the floor; any set
     // has at least the floor.
-    private static void Fit<T>(HashSet<T> set, int kept)
+    private static void Fit<T>(HashSet<T> set, int kept, int floor)
     {
         if (set.Capacity > kept && set.Count * 4 < kept)
-            set.TrimExcess(RoomFloor);
+            set.TrimExcess(floor);
         else
-            set.EnsureCapacity(RoomFloor);
+            set.EnsureCapacity(floor);
     }
 }
