@@ -208,12 +208,7 @@ public sealed partial class PhysicsWorld
         var extent = _movingBounds.Max - _movingBounds.Min;
         int axis = extent.Y > extent.X && extent.Y > extent.Z ? 1 : extent.X > extent.Z ? 0 : 2;
         var order = _movingOrder;
-        int kept = 0;
-        for (int s = 0; s < _movingOrdered; s++)
-            if (order[s] < n)
-                order[kept++] = order[s];
-        for (int i = _movingOrdered; i < n; i++)
-            order[kept++] = i;
+        CarryOrder(order, _movingOrdered, n);
         double reach = 0;
         for (int s = 0; s < n; s++)
         {

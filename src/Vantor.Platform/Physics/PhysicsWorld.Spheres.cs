@@ -209,15 +209,9 @@ public sealed partial class PhysicsWorld
             _orderedCount = 0;
         }
         // Mostly the same spheres as last step in nearly the same cells: their last order is nearly sorted
-        // again, and sorting it moves few of them. Indices beyond this step's spheres drop out of it and new
-        // ones go to its end, so it always holds each index once.
+        // again, and sorting it moves few of them.
         var order = _cellOrder;
-        int kept = 0;
-        for (int s = 0; s < _orderedCount; s++)
-            if (order[s] < n)
-                order[kept++] = order[s];
-        for (int i = _orderedCount; i < n; i++)
-            order[kept++] = i;
+        CarryOrder(order, _orderedCount, n);
         for (int s = 0; s < n; s++)
         {
             var (x, y, z) = CellOf(_sphereEntries[order[s]].Centre, inverse);
@@ -237,6 +231,20 @@ public sealed partial class PhysicsWorld
             _sortedSpheres[s] = new SortedSphere { Centre = e.Centre, Radius = e.Radius, Awake = e.Awake };
             _sortedEntries[s] = e;
         }
+    }
+
+    /// <summary>
+    /// Last step's order of <paramref name="ordered"/> indices made an order of this step's <paramref name="n"/>:
+    /// indices from <paramref name="n"/> on drop out and new ones go to its end, so it holds each index once.
+    /// </summary>
+    private static void CarryOrder(int[] order, int ordered, int n)
+    {
+        int kept = 0;
+        for (int s = 0; s < ordered; s++)
+            if (order[s] < n)
+                order[kept++] = order[s];
+        for (int i = ordered; i < n; i++)
+            order[kept++] = i;
     }
 
     /// <summary>
