@@ -21,15 +21,15 @@ public sealed partial class PhysicsWorld
     private int _fittedAfterLoad;
 
     private static readonly FieldInfo? IslandBodiesField =
-        typeof(Island).GetField("InternalBodies", BindingFlags.Instance | BindingFlags.NonPublic) is { } f
+        typeof(Island).GetField("InternalBodies", Private) is { } f
         && f.FieldType == typeof(HashSet<RigidBody>) ? f : null;
 
     private static readonly FieldInfo? IslandPoolField =
-        typeof(Jitter2.World).GetField("islandPool", BindingFlags.Instance | BindingFlags.NonPublic) is { } p
+        typeof(Jitter2.World).GetField("islandPool", Private) is { } p
         && p.FieldType == typeof(Stack<Island>) ? p : null;
 
     private static readonly FieldInfo? BodyContactsField =
-        typeof(RigidBody).GetField("InternalContacts", BindingFlags.Instance | BindingFlags.NonPublic) is { } g
+        typeof(RigidBody).GetField("InternalContacts", Private) is { } g
         && g.FieldType == typeof(HashSet<Arbiter>) ? g : null;
 
     /// <summary>Once after each scene load: fits the room of every island and contact set of the engine.</summary>
@@ -70,7 +70,7 @@ public sealed partial class PhysicsWorld
     private const int ConnectionRoomFloor = 8;
 
     private static readonly FieldInfo? BodyConnectionsField =
-        typeof(RigidBody).GetField("InternalConnections", BindingFlags.Instance | BindingFlags.NonPublic) is { } c
+        typeof(RigidBody).GetField("InternalConnections", Private) is { } c
         && c.FieldType == typeof(List<RigidBody>) ? c : null;
 
     // A set with more room than kept that holds under a quarter of it goes down to the floor; any set
