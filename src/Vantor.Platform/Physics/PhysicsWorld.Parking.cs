@@ -96,6 +96,24 @@ public sealed partial class PhysicsWorld
         list.Clear();
     }
 
+    /// <summary>
+    /// Makes the shapes of an inactive object's colliders now, at their present scale, so that its first
+    /// activation in play makes none. Shapes are numbered as they are made, and the engine orders a contact's
+    /// two shapes by number: make them in the order the objects will come into play.
+    /// </summary>
+    public void PrepareShapes(SceneObject obj)
+    {
+        if (!obj.IsAlive || obj.ActiveInHierarchy)
+            return;
+        var colliders = _bodyColliders;
+        colliders.Clear();
+        obj.GetComponentsInChildren(colliders, includeInactive: true);
+        for (int i = 0; i < colliders.Count; i++)
+            if (colliders[i].Link == null)
+                Prepare(colliders[i]);
+        colliders.Clear();
+    }
+
     /// <summary>Brings a parked body back when its objects are what they were; otherwise drops it to be rebuilt.</summary>
     private void Unpark(BodyLink link)
     {

@@ -710,6 +710,41 @@ public class BodyReuseTests
     }
 
 
+    [Fact]
+    public void ShapesMadeAheadAreTheOnesTheFirstActivationUsesInTheOrderTheyWereMade()
+    {
+        using var f = new PhysicsFixture();
+        f.Box("floor", new Vector3(0, -0.5f, 10), new Vector3(20, 1, 20));
+        SceneObject Copy(float x)
+        {
+            var copy = new SceneObject("ball");
+            copy.SetActive(false);
+            copy.Transform.Position = new Vector3(x, 3, 10);
+            copy.AddComponent<SphereCollider>(s => s.Radius = 0.5f);
+            copy.AddComponent<Rigidbody>();
+            return copy;
+        }
+        var first = Copy(-2);
+        var second = Copy(2);
+        f.Frames(2);
+        // Made in the order they are taken, not created.
+        f.Physics.PrepareShapes(second);
+        f.Physics.PrepareShapes(first);
+        var made = GC.GetAllocatedBytesForCurrentThread();
+        f.Physics.PrepareShapes(first);
+        Assert.Equal(made, GC.GetAllocatedBytesForCurrentThread());
+
+        first.SetActive(true);
+        second.SetActive(true);
+        f.Frames(90);
+        var a = first.GetComponent<SphereCollider>()!.Shape!;
+        var b = second.GetComponent<SphereCollider>()!.Shape!;
+        Assert.True(b.ShapeId < a.ShapeId);
+        Assert.Same(a, f.Physics.Engine.RigidBodies.Single(r => r.Shapes.Contains(a)).Shapes[0]);
+        Assert.InRange(first.Transform.Position.Y, 0.4f, 0.6f);
+        Assert.InRange(second.Transform.Position.Y, 0.4f, 0.6f);
+    }
+
     // Ball on ball is found on the sphere grid, not by Jitter: a body back from parking must be on it again.
     [Fact]
     public void ABallSwitchedOffAndOnAgainStillLandsOnABall()

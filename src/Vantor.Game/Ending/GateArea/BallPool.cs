@@ -1,3 +1,5 @@
+using Vantor.Platform.Physics;
+
 /// <summary>
 /// The balls of every ball run, kept for the world's life: a run drops hundreds or thousands, and making
 /// each anew (object, components, body) was most of what a ball run allocated. A ball waits inactive,
@@ -55,6 +57,20 @@ public sealed class BallPool
         }
         if (stack.TryPeek(out var sample))
             world.Scenes.ReservePersistent(sample.SceneObject, count);
+    }
+
+    /// <summary>
+    /// Makes the shapes of the waiting balls of <paramref name="template"/> now, at the load, in the order
+    /// they will be handed out: a ball's first run then makes none.
+    /// </summary>
+    public void PrepareShapes(World world, Template template)
+    {
+        if (!_idle.TryGetValue(template, out var stack))
+            return;
+        var physics = PhysicsWorld.Get(world);
+        // A stack walks from its top, the order it hands out.
+        foreach (var ball in stack)
+            physics.PrepareShapes(ball.SceneObject);
     }
 
     /// <summary>An active ball of <paramref name="template"/> at <paramref name="position"/>, fresh as a new one.</summary>

@@ -67,7 +67,10 @@ public sealed class BallSpawner : SingletonComponent<BallSpawner>
         // Balls and room for them now, at the load, so the run neither makes balls nor grows lists while it pours.
         var pool = BallPool.Of(World);
         if (m_BallTemplate != null)
+        {
             pool.Fill(World, m_BallTemplate, m_ReadyBalls);
+            pool.PrepareShapes(World, m_BallTemplate);
+        }
         PhysicsWorld.Get(World).Reserve(m_ReadyBalls);
         Ball.ReserveListeners(m_ReadyBalls);
         NumberLabels.Of(World).MakeWholes(m_ReadyBalls);
