@@ -76,7 +76,7 @@ public sealed class EventManager : SingletonComponent<EventManager>
         var bus = Instance;
         if (bus == null)
             return true;
-        return bus._eventDictionary != null && bus._eventDictionary.TryGetValue(eventName, out var list) && list.Count > 0;
+        return bus._eventDictionary != null && bus._eventDictionary.TryGetValue(eventName, out var list) && list.Live > 0;
     }
 
     public static void TriggerEvent(string eventName, Dictionary<string, object>? payload = null)
@@ -91,12 +91,14 @@ public sealed class EventManager : SingletonComponent<EventManager>
             return;
         var items = list.Items;
         int count = list.Count;
-        list.Delivering++;
+        list.BeginDelivery();
         try
         {
             for (int i = 0; i < count; i++)
             {
                 var listener = items[i];
+                if (listener == null)
+                    continue;
                 // A failing listener is logged under its own name; the others and the raiser go on.
                 try
                 {
@@ -110,7 +112,7 @@ public sealed class EventManager : SingletonComponent<EventManager>
         }
         finally
         {
-            list.Delivering--;
+            list.EndDelivery();
         }
     }
 
@@ -127,19 +129,70 @@ public sealed class EventManager : SingletonComponent<EventManager>
     /// <summary>
     /// The listeners of one event, changed in place (balls and gates come and go all the time); while a
     /// delivery walks the array, a change goes to a copy, so the delivery keeps the list it began with.
+    /// A removed listener leaves a hole, closed up once holes are half the list: a run's thousand balls each
+    /// leave while the others listen, and shifting the rest and searching them for each was quadratic.
     /// </summary>
-    private sealed class Listeners(int capacity)
+    private sealed class Listeners
     {
-        public Action<Dictionary<string, object>?>[] Items = capacity > 0 ? new Action<Dictionary<string, object>?>[capacity] : Array.Empty<Action<Dictionary<string, object>?>>();
+        /// <summary>Listeners in subscription order, null where one was removed; slots from <see cref="Count"/> on are free.</summary>
+        public Action<Dictionary<string, object>?>[] Items;
         public int Count;
-        public int Delivering;
+        private int _delivering;
+        // Whether a delivery walks the array as it is: the first change copies it, the next ones change the copy.
+        private bool _walked;
+        private int _holes;
+        // The slot of the last listener equal to each (delegates compare equal when target and method match),
+        // and before each slot the slot of the previous equal one, or -1: removing takes the last.
+        private readonly Dictionary<Action<Dictionary<string, object>?>, int> _last;
+        private int[] _previous;
+
+        public Listeners(int capacity)
+        {
+            Items = capacity > 0 ? new Action<Dictionary<string, object>?>[capacity] : Array.Empty<Action<Dictionary<string, object>?>>();
+            _previous = new int[Items.Length];
+            _last = new Dictionary<Action<Dictionary<string, object>?>, int>(capacity);
+        }
+
+        public void BeginDelivery()
+        {
+            _delivering++;
+            _walked = true;
+        }
+
+        public void EndDelivery()
+        {
+            if (--_delivering == 0)
+                _walked = false;
+        }
+
+        private void CopyIfWalked()
+        {
+            if (!_walked)
+                return;
+            Items = CopyOf(Items, Count, Items.Length);
+            _walked = false;
+        }
+
+        /// <summary>Listeners there are, holes left out.</summary>
+        public int Live => Count - _holes;
 
         /// <summary>Adds at the end; true when the list had to grow.</summary>
         public bool Add(Action<Dictionary<string, object>?> listener)
         {
+            if (Count == Items.Length && _holes > 0 && _delivering == 0)
+                Close();
             bool grow = Count == Items.Length;
-            if (grow || Delivering > 0)
-                Items = CopyOf(Items, Count, grow ? Math.Max(4, Count * 2) : Items.Length);
+            if (grow)
+            {
+                Items = CopyOf(Items, Count, Math.Max(4, Count * 2));
+                _walked = false;
+            }
+            else
+                CopyIfWalked();
+            if (_previous.Length < Items.Length)
+                Array.Resize(ref _previous, Items.Length);
+            _previous[Count] = _last.TryGetValue(listener, out int before) ? before : -1;
+            _last[listener] = Count;
             Items[Count++] = listener;
             return grow;
         }
@@ -147,22 +200,58 @@ public sealed class EventManager : SingletonComponent<EventManager>
         /// <summary>Room for <paramref name="capacity"/> listeners; true when the list had to grow.</summary>
         public bool Reserve(int capacity)
         {
+            _last.EnsureCapacity(capacity);
             if (capacity <= Items.Length)
                 return false;
             Items = CopyOf(Items, Count, capacity);
+            _walked = false;
+            Array.Resize(ref _previous, capacity);
             return true;
         }
 
         public void Remove(Action<Dictionary<string, object>?> listener)
         {
-            // Delegates compare equal when target and method match, so a listener built anew removes the old one.
-            int index = Count == 0 ? -1 : Array.LastIndexOf(Items, listener, Count - 1, Count);
-            if (index < 0)
+            if (!_last.TryGetValue(listener, out int index))
                 return;
-            if (Delivering > 0)
-                Items = CopyOf(Items, Count, Items.Length);
-            Array.Copy(Items, index + 1, Items, index, Count - index - 1);
-            Items[--Count] = null!;
+            int before = _previous[index];
+            if (before >= 0)
+                _last[listener] = before;
+            else
+                _last.Remove(listener);
+            CopyIfWalked();
+            Items[index] = null!;
+            _holes++;
+            if (index == Count - 1)
+            {
+                // Holes at the end are free slots again.
+                while (Count > 0 && Items[Count - 1] == null)
+                {
+                    Count--;
+                    _holes--;
+                }
+            }
+            else if (_holes * 2 > Count && _delivering == 0)
+                Close();
+        }
+
+        /// <summary>Closes up the holes, keeping the order, and renumbers the slots.</summary>
+        private void Close()
+        {
+            int kept = 0;
+            for (int i = 0; i < Count; i++)
+            {
+                var listener = Items[i];
+                if (listener == null)
+                    continue;
+                Items[kept] = listener;
+                // Every earlier equal listener is kept (removing takes the last), so it is already renumbered.
+                _previous[kept] = _last.TryGetValue(listener, out int seen) && seen < kept ? seen : -1;
+                _last[listener] = kept;
+                kept++;
+            }
+            Array.Clear(Items, kept, Count - kept);
+            Count = kept;
+            _holes = 0;
         }
 
         private static Action<Dictionary<string, object>?>[] CopyOf(Action<Dictionary<string, object>?>[] items, int count, int capacity)

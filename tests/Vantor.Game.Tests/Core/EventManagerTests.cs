@@ -59,6 +59,47 @@ public class EventManagerTests
         Assert.Equal(delivered, string.Concat(order));
     }
 
+    // Balls come and go by the thousand while the others listen: removals leave holes that are closed up
+    // later, and whatever the mix, delivery must match a plain list that removes the last equal listener.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void ManyAddsAndRemovalsDeliverAsAPlainListWould(int seed)
+    {
+        using var t = WithBus();
+        var random = new Random(seed);
+        var order = new List<string>();
+        var pool = Enumerable.Range(0, 40).Select(i => new Tagged(i.ToString(), order)).ToArray();
+        var model = new List<Tagged>();
+        EventManager.Reserve("Ping", 16);
+        for (int step = 0; step < 3000; step++)
+        {
+            var who = pool[random.Next(pool.Length)];
+            int roll = random.Next(10);
+            if (roll < 5)
+            {
+                EventManager.StartListening("Ping", who.Handle);
+                model.Add(who);
+            }
+            else if (roll < 9)
+            {
+                // Built anew each time, as a listener that removes itself by its method would be.
+                EventManager.StopListening("Ping", who.Handle);
+                int last = model.LastIndexOf(who);
+                if (last >= 0)
+                    model.RemoveAt(last);
+            }
+            else
+            {
+                order.Clear();
+                EventManager.TriggerEvent("Ping");
+                Assert.Equal(string.Join(",", model.Select(m => m.Tag)), string.Join(",", order));
+                Assert.Equal(model.Count > 0, EventManager.IsHeard("Ping"));
+            }
+        }
+    }
+
     /// <summary>Raises "Tick" every frame and counts the frames it got past the raise.</summary>
     private sealed class Ticker : Component
     {
@@ -99,6 +140,7 @@ public class EventManagerTests
 
     private sealed class Tagged(string tag, List<string> into)
     {
+        public string Tag => tag;
         public void Handle(Dictionary<string, object>? payload) => into.Add(tag);
     }
 
