@@ -65,7 +65,11 @@ public sealed partial class PhysicsWorld
                 var ob = other.RigidBody;
                 if (!Jitter2.Collision.NarrowPhase.Overlap(shape, other, link.Body.Orientation, ob.Orientation, link.Body.Position, ob.Position))
                     continue;
-                Touch(_triggerPairs, new ColliderPair(trigger, c), _triggerEnter, _triggerStay);
+                var key = new ColliderPair(trigger, c);
+                if (_triggerPairs.TryGetValue(key, out var pair))
+                    Stay(pair, _triggerStay, HookMask.TriggerStay);
+                else
+                    Enter(_triggerPairs, key, _triggerEnter);
             }
         }
         SweepTriggers();
@@ -93,20 +97,29 @@ public sealed partial class PhysicsWorld
                 if (_pairOfArbiter.TryGetValue(arbiter, out var known) && known.A != null
                     && known.Key1 == data.Key.Key1 && known.Key2 == data.Key.Key2)
                 {
-                    Stay(known, _stay);
-                    FillCollision(known, arbiter, ref data);
+                    StayInContact(known, arbiter, ref data);
                     continue;
                 }
                 var c1 = l1.ColliderOf(data.Key.Key1) ?? l1.ColliderOf(data.Key.Key2);
                 var c2 = l2.ColliderOf(data.Key.Key2) ?? l2.ColliderOf(data.Key.Key1);
                 if (c1 == null || c2 == null)
                     continue;
-                var pair = Touch(_collisionPairs, new ColliderPair(c1, c2), _enter, _stay);
+                var key = new ColliderPair(c1, c2);
+                if (_collisionPairs.TryGetValue(key, out var pair))
+                {
+                    // Still touching, through another arbiter than last step's.
+                    pair.AIsBody1 = ReferenceEquals(pair.A, c1);
+                    StayInContact(pair, arbiter, ref data);
+                }
+                else
+                {
+                    pair = Enter(_collisionPairs, key, _enter);
+                    pair.AIsBody1 = ReferenceEquals(pair.A, c1);
+                    FillCollision(pair, arbiter, ref data);
+                }
                 pair.Key1 = data.Key.Key1;
                 pair.Key2 = data.Key.Key2;
-                pair.AIsBody1 = ReferenceEquals(pair.A, c1);
                 _pairOfArbiter[arbiter] = pair;
-                FillCollision(pair, arbiter, ref data);
             }
         }
         Sweep(_collisionPairs, _exit);
@@ -241,14 +254,9 @@ public sealed partial class PhysicsWorld
         m.Min.X <= box.Max.X && m.Max.X >= box.Min.X && m.Min.Y <= box.Max.Y && m.Max.Y >= box.Min.Y
         && m.Min.Z <= box.Max.Z && m.Max.Z >= box.Min.Z;
 
-    private ContactPair Touch(Dictionary<ColliderPair, ContactPair> pairs, ColliderPair key, List<ContactPair> enter, List<ContactPair> stay)
+    private ContactPair Enter(Dictionary<ColliderPair, ContactPair> pairs, ColliderPair key, List<ContactPair> enter)
     {
-        if (pairs.TryGetValue(key, out var pair))
-        {
-            Stay(pair, stay);
-            return pair;
-        }
-        pair = _pairPool.Count > 0 ? _pairPool.Pop() : new ContactPair();
+        var pair = _pairPool.Count > 0 ? _pairPool.Pop() : new ContactPair();
         pair.A = key.A;
         pair.B = key.B;
         pair.ForA.Collider = key.B;
@@ -259,13 +267,26 @@ public sealed partial class PhysicsWorld
         return pair;
     }
 
-    private void Stay(ContactPair pair, List<ContactPair> stay)
+    /// <summary>A pair touching again this step: listed for the stay hook only when a side has one.</summary>
+    private void Stay(ContactPair pair, List<ContactPair> stay, HookMask hook)
     {
         if (pair.Stamp != _stamp)
         {
             pair.Stamp = _stamp;
-            stay.Add(pair);
+            if (Listens(pair, hook))
+                stay.Add(pair);
         }
+    }
+
+    /// <summary>
+    /// A collision pair still touching. Its collision is brought up to date only for a side that will read it
+    /// (a stay or exit hook): most pairs in a pile of balls have neither.
+    /// </summary>
+    private void StayInContact(ContactPair pair, Arbiter arbiter, ref ContactData data)
+    {
+        Stay(pair, _stay, HookMask.CollisionStay);
+        if (Listens(pair, HookMask.CollisionStay | HookMask.CollisionExit))
+            FillCollision(pair, arbiter, ref data);
     }
 
     private void Sweep(Dictionary<ColliderPair, ContactPair> pairs, List<ContactPair> exit)
@@ -352,13 +373,12 @@ public sealed partial class PhysicsWorld
             if (!_triggerEnter[i].Ended)
                 Deliver(_triggerEnter[i], EventKind.TriggerEnter);
         for (int i = 0; i < _triggerStay.Count; i++)
-            if (!_triggerStay[i].Ended && Listens(_triggerStay[i], HookMask.TriggerStay))
+            if (!_triggerStay[i].Ended)
                 Deliver(_triggerStay[i], EventKind.TriggerStay);
         for (int i = 0; i < _exit.Count; i++) Deliver(_exit[i], EventKind.CollisionExit);
         for (int i = 0; i < _enter.Count; i++) Deliver(_enter[i], EventKind.CollisionEnter);
         for (int i = 0; i < _stay.Count; i++)
-            if (Listens(_stay[i], HookMask.CollisionStay))
-                Deliver(_stay[i], EventKind.CollisionStay);
+            Deliver(_stay[i], EventKind.CollisionStay);
         Recycle(_triggerExit);
         Recycle(_ended);
         Recycle(_exit);
@@ -378,7 +398,7 @@ public sealed partial class PhysicsWorld
             list[i].ForA.Collider = null;
             list[i].ForB.Collider = null;
             list[i].Ended = false;
-            list[i].HookComponents = -1;
+            list[i].HooksVersion = -1;
             list[i].Key1 = list[i].Key2 = ContactPair.NoShape;
             _pairPool.Push(list[i]);
         }
@@ -388,28 +408,19 @@ public sealed partial class PhysicsWorld
     private enum EventKind { TriggerEnter, TriggerStay, TriggerExit, CollisionEnter, CollisionStay, CollisionExit }
 
     /// <summary>
-    /// Whether a component of either side has a stay hook. Most touching pairs (a pile of balls) have none,
-    /// and walking their components every step for nothing is the bulk of the event cost. The answer is kept
-    /// on the pair until a component is added to or removed from one of its objects.
+    /// Whether a component of either side has one of the hooks. Most touching pairs (a pile of balls) have no
+    /// stay hook, and walking their components every step for nothing was the bulk of the event cost. The
+    /// answer is kept on the pair until a component is added to or removed from any object.
     /// </summary>
-    private static bool Listens(ContactPair pair, HookMask hook)
+    private bool Listens(ContactPair pair, HookMask hook)
     {
-        int components = ComponentCount(pair.A!) + ComponentCount(pair.B!);
-        if (pair.HookComponents != components)
+        int version = World.Scenes.ComponentSetVersion;
+        if (pair.HooksVersion != version)
         {
-            pair.HookComponents = components;
+            pair.HooksVersion = version;
             pair.Hooks = HooksOf(pair.A!) | HooksOf(pair.B!);
         }
         return (pair.Hooks & hook) != 0;
-    }
-
-    private static int ComponentCount(Collider c)
-    {
-        int n = c.SceneObject.Components.Count;
-        var rb = c.Link?.Rigidbody;
-        if (rb != null && rb.SceneObject != c.SceneObject)
-            n += rb.SceneObject.Components.Count;
-        return n;
     }
 
     private static HookMask HooksOf(Collider c)
@@ -520,8 +531,8 @@ public sealed partial class PhysicsWorld
         public Collider? B;
         public int Stamp;
         public bool Ended;
-        // Stay hooks of the two sides, and the component count they were read at (-1: not yet read).
-        public int HookComponents = -1;
+        // Contact hooks of the two sides, and the component set they were read from (-1: not yet read).
+        public int HooksVersion = -1;
         public HookMask Hooks;
         public readonly Collision ForA = new();
         public readonly Collision ForB = new();

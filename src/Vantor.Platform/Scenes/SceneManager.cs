@@ -305,6 +305,11 @@ public sealed class SceneManager
     /// <summary>Counts what can make a search find something it did not before.</summary>
     internal void NoteActivation() => _activations++;
 
+    /// <summary>Changes with every component added to or removed from any object: what is read of an object's components stays true while it does not.</summary>
+    internal int ComponentSetVersion { get; private set; }
+
+    internal void NoteComponentSetChange() => ComponentSetVersion++;
+
     private T? Search<T>() where T : class
     {
         for (int i = 0; i < SearchCount; i++)

@@ -48,7 +48,11 @@ public sealed partial class SceneObject
             Transform.GetChild(i).SceneObject.MoveToScene(scene);
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        if (_components.Remove(component))
+            World.Scenes.NoteComponentSetChange();
+    }
 
     /// <summary>Marks the object (and its subtree) as dead; the frame loop finishes the destruction.</summary>
     internal bool MarkDestroyed()

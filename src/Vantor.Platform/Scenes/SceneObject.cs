@@ -109,6 +109,7 @@ public sealed partial class SceneObject
             throw new InvalidOperationException("Cannot add a component to destroyed object '" + Name + "'.");
         component.Bind(this, World.NextObjectId());
         _components.Add(component);
+        World.Scenes.NoteComponentSetChange();
         if (_activeInHierarchy)
         {
             World.Scenes.NoteActivation();

@@ -297,6 +297,43 @@ public class PhysicsWorldTests
         protected internal override void OnCollisionStay(Collision c) => Stays[c.Collider!.Name] = this[c.Collider!.Name] + 1;
     }
 
+    /// <summary>Keeps the point and normal of the last exit its object receives.</summary>
+    private sealed class ExitLog : Component
+    {
+        public Vector3? Point;
+
+        protected internal override void OnCollisionExit(Collision c) => Point = c.Point;
+    }
+
+    // A pair with no stay or exit hook skips its per-step collision data; hooks that come later get it.
+    [Fact]
+    public void HooksAddedMidContactGetTheirStaysAndAnExitWithTheLastContact()
+    {
+        using var f = new PhysicsFixture();
+        SceneObject Rolling(string name, float z)
+        {
+            f.Box(name + " floor", new Vector3(0, -0.5f, z), new Vector3(24, 1, 4));
+            var ball = f.Ball(name, new Vector3(-8, 0.5f, z));
+            return ball;
+        }
+        var staying = Rolling("staying", 0);
+        var leaving = Rolling("leaving", 10);
+        f.Frames(5);
+        staying.GetComponent<Rigidbody>()!.Velocity = new Vector3(6, 0, 0);
+        leaving.GetComponent<Rigidbody>()!.Velocity = new Vector3(6, 0, 0);
+        f.Frames(5);
+        var stays = staying.AddComponent<StayLog>();
+        var exits = leaving.AddComponent<ExitLog>();
+        f.Frames(10);
+        Assert.InRange(stays["staying floor"], 8, 10);
+
+        // Rolled off the end: the exit tells where it last touched, not where it began to touch.
+        f.Frames(360);
+        Assert.True(leaving.Transform.Position.X > 12f && leaving.Transform.Position.Y < -1f, "the ball did not roll off: " + leaving.Transform.Position);
+        Assert.NotNull(exits.Point);
+        Assert.True(exits.Point!.Value.X > 10f, "exit at x " + exits.Point.Value.X);
+    }
+
     [Fact]
     public void TouchingBodiesGetOneStayPerStepWhileAwakeAndKeepTheirContactSilentlyWhileAsleep()
     {
