@@ -96,6 +96,15 @@ public static class BallRunFrames
             long jitterStart = 0;
             physicsWorld.Engine.PreStep += _ => jitterStart = Stopwatch.GetTimestamp();
             physicsWorld.Engine.PostStep += _ => jitterMs.Add((Stopwatch.GetTimestamp() - jitterStart) * 1000.0 / Stopwatch.Frequency);
+            // Contact points the solver worked on in each step: a figure of the step's work that no machine's speed changes.
+            var points = new List<int>(1024);
+            physicsWorld.Engine.PostStep += _ =>
+            {
+                int n = 0;
+                foreach (ref var c in physicsWorld.Engine.RawData.ActiveContacts)
+                    n += System.Numerics.BitOperations.PopCount(c.UsageMask & Jitter2.Dynamics.ContactData.MaskContactAll);
+                points.Add(n);
+            };
             var jt = new List<double[]>();
             physicsWorld.Engine.PostStep += _ => jt.Add(physicsWorld.Engine.DebugTimings.ToArray());
             double finishedAt = -1, lastCountAt = -1;
@@ -164,6 +173,9 @@ public static class BallRunFrames
             Console.WriteLine("  busiest 3 s (steps " + from.ToString(inv) + "-" + (from + BusiestSteps).ToString(inv) + "): physics step ms " + Figures(busy));
             Console.WriteLine("                   Jitter step ms " + Figures(busyJitter) + "; physics step / Jitter step "
                 + (busy.Sum() / busyJitter.Sum()).ToString("0.00", inv));
+            var busyPoints = points.GetRange(from, BusiestSteps);
+            Console.WriteLine("                   contact points a step " + busyPoints.Average().ToString("0", inv) + " (most " + busyPoints.Max().ToString(inv)
+                + "; over the run " + points.GetRange(0, stepMs.Count).Average().ToString("0", inv) + ")");
             var busyFrames = Enumerable.Range(0, frameMs.Count).Where(f => frameSteps[f] >= from && frameSteps[f] < from + BusiestSteps).Select(f => frameMs[f]).ToList();
             Console.WriteLine("                   update + physics a frame (" + busyFrames.Count.ToString(inv) + " frames) ms " + Figures(busyFrames));
             {
