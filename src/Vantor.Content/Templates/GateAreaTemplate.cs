@@ -79,7 +79,7 @@ public static class GateAreaTemplate
         // Funnel lips under the last chain: the balls drop out through the hole between them.
         foreach (float side in new[] { -1f, 1f })
         {
-            var lip = Shape(root, "Funnel", PrimitiveKind.Cube, new Vector3(side * (HalfWidth - 1.6f), 3f, 0f), new Vector3(3.6f, 0.3f, 1.2f), m.Frame);
+            var lip = Shape(root, "Funnel", PrimitiveKind.Cube, new Vector3(side * (HalfWidth - 1.0f), 3f, 0f), new Vector3(2.4f, 0.3f, 1.2f), m.Frame);
             lip.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * 0.45f);
             lip.SceneObject.AddComponent<BoxCollider>();
         }
