@@ -104,6 +104,7 @@ public static class BallRunFrames
                 foreach (ref var c in physicsWorld.Engine.RawData.ActiveContacts)
                     n += System.Numerics.BitOperations.PopCount(c.UsageMask & Jitter2.Dynamics.ContactData.MaskContactAll);
                 points.Add(n);
+                if (points.Count % 15 == 0 && Environment.GetEnvironmentVariable("PROBE") == "1") Console.WriteLine("step " + points.Count + " points " + n);
             };
             var jt = new List<double[]>();
             physicsWorld.Engine.PostStep += _ => jt.Add(physicsWorld.Engine.DebugTimings.ToArray());

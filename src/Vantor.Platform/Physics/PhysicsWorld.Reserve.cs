@@ -19,6 +19,8 @@ public sealed partial class PhysicsWorld
     private static readonly FieldInfo? BodiesField = typeof(Jitter2.World).GetField("bodies", Private);
     private static readonly FieldInfo? IslandsField = typeof(Jitter2.World).GetField("islands", Private);
     private static readonly FieldInfo? DeferredArbitersField = typeof(Jitter2.World).GetField("deferredArbiters", Private);
+    // The contacts that broke in a step, gathered before they are removed: many at once as a pile comes apart.
+    private static readonly FieldInfo? BrokenArbitersField = typeof(Jitter2.World).GetField("brokenArbiters", Private);
     // The ordered solve's lists, rebuilt every step.
     private static readonly FieldInfo?[] StepListFields =
         [.. new[] { "handleToIsland", "sortedContacts", "islandRanges", "dispatchArbiters", "retiredArbiters" }.Select(n => typeof(Jitter2.World).GetField(n, Private))];
@@ -100,8 +102,11 @@ public sealed partial class PhysicsWorld
         if (ArbitersField?.GetValue(_jitter) is { } table && table.GetType().GetField("dictionaries", Private)?.GetValue(table) is Array shards)
             foreach (var shard in shards)
                 EnsureCapacity(shard, 2 * contacts / shards.Length + 16);
-        var deferred = DeferredArbitersField?.GetValue(_jitter);
-        GrowArray(deferred?.GetType().GetField("array", Private), deferred, contacts);
+        foreach (var bag in new[] { DeferredArbitersField, BrokenArbitersField })
+        {
+            var handles = bag?.GetValue(_jitter);
+            GrowArray(handles?.GetType().GetField("array", Private), handles, contacts);
+        }
         foreach (var field in StepListFields)
             EnsureCapacity(field?.GetValue(_jitter), field?.Name == "handleToIsland" ? held : contacts);
         foreach (var field in IslandSearchFields)

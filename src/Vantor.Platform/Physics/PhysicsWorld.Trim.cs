@@ -15,9 +15,9 @@ public sealed partial class PhysicsWorld
     private const int IslandRoomKept = 160;
     private const int ContactRoomKept = 64;
     private const int RoomFloor = 37;
-    // An island is the bodies of one pile: room for a pile of balls as a ball run's lanes make them, so only
-    // the few that merge into more grow in play.
-    private const int IslandRoomFloor = 80;
+    // An island is the bodies of one pile: room for a pile of balls as a ball run's lanes make them, or the
+    // biggest heap a runner level knocks together, so only the few piles that merge into more grow in play.
+    private const int IslandRoomFloor = 128;
     private int _fittedAfterLoad;
 
     private static readonly FieldInfo? IslandBodiesField =
@@ -67,7 +67,8 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private const int ConnectionRoomFloor = 8;
+    // Six neighbours in a flat pile of balls, and the walls and chains beside them.
+    private const int ConnectionRoomFloor = 16;
 
     private static readonly FieldInfo? BodyConnectionsField =
         typeof(RigidBody).GetField("InternalConnections", Private) is { } c
