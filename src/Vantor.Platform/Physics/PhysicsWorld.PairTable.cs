@@ -12,11 +12,12 @@ public sealed partial class PhysicsWorld
     // few dozen pairs that walk is most of a step. A smaller table is walked in a few hundred nanoseconds.
     private const int PairSlotsFloor = 256;
     // Jitter grows its table past half full and, above 16384 slots, shrinks it below an eighth full, each
-    // time into a new array. The world resizes it first, between steps, into tables it keeps: slots are kept
-    // between 2.5 and 7 per pair, so only a step that changes the pairs by a fifth leaves it to Jitter.
-    private const float GrowBelowSlotsPerPair = 2.5f;
-    private const float ShrinkAboveSlotsPerPair = 7f;
-    private const int SlotsPerPairAfterResize = 3;
+    // time into a new array of 16384 slots or more. The world resizes it first, between steps, into tables
+    // it keeps: slots are kept between 4 and 14 per pair, so only a step that doubles the pairs (a chain
+    // breaking under a heap of balls) leaves it to Jitter.
+    private const float GrowBelowSlotsPerPair = 4f;
+    private const float ShrinkAboveSlotsPerPair = 14f;
+    private const int SlotsPerPairAfterResize = 6;
 
     // A table of each size used so far (index: log2 of its slots), for the next resize to that size.
     private readonly Array?[] _keptPairTables = new Array?[32];
