@@ -14,6 +14,8 @@ public sealed partial class PhysicsWorld
     private const BindingFlags Private = BindingFlags.Instance | BindingFlags.NonPublic;
 
     private static readonly FieldInfo? TreeNodesField = typeof(DynamicTree).GetField("nodes", Private);
+    // The shapes that left their grown boxes in a step, gathered before they are put back in the tree.
+    private static readonly FieldInfo? TreeMovedField = typeof(DynamicTree).GetField("movedProxies", Private);
     private static readonly FieldInfo? ArbiterPoolField = typeof(Jitter2.World).GetField("arbiterPool", Private);
     private static readonly FieldInfo? ArbitersField = typeof(Jitter2.World).GetField("arbiters", Private);
     private static readonly FieldInfo? BodiesField = typeof(Jitter2.World).GetField("bodies", Private);
@@ -55,6 +57,8 @@ public sealed partial class PhysicsWorld
             _spareBodies.Push(SpareBody());
         int contacts = bodies * ContactsPerBody;
         _collisionPairs.EnsureCapacity(_collisionPairs.Count + contacts);
+        // Balls in the gates and counters they pass, and in the destroyer at the end.
+        _triggerPairs.EnsureCapacity(_triggerPairs.Count + bodies);
         _pairOfArbiter.EnsureCapacity(_pairOfArbiter.Count + contacts);
         for (int i = _pairPool.Count; i < contacts; i++)
             _pairPool.Push(new ContactPair());
@@ -62,6 +66,10 @@ public sealed partial class PhysicsWorld
         _enter.EnsureCapacity(events);
         _stay.EnsureCapacity(events);
         _exit.EnsureCapacity(events);
+        // A body's trigger contacts end with it: a ball run's end takes hundreds out of play in a step.
+        _ended.EnsureCapacity(events);
+        _triggerEnter.EnsureCapacity(events);
+        _triggerExit.EnsureCapacity(events);
         ReserveEngine(moving, contacts);
         ReservePairTables(contacts);
     }
@@ -84,6 +92,8 @@ public sealed partial class PhysicsWorld
     {
         var tree = _jitter.DynamicTree;
         GrowArray(TreeNodesField, tree, 2 * (tree.Proxies.Count + bodies));
+        var moved = TreeMovedField?.GetValue(tree);
+        GrowArray(moved?.GetType().GetField("array", Private), moved, tree.Proxies.Count + bodies);
         int held = _jitter.RigidBodies.Count + bodies;
         GrowArray(ElementsOf(BodiesField), BodiesField?.GetValue(_jitter), held);
         GrowArray(ElementsOf(IslandsField), IslandsField?.GetValue(_jitter), held);
