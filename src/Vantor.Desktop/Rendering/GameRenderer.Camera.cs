@@ -114,9 +114,7 @@ internal sealed unsafe partial class GameRenderer
             var key = new BatchKey(slot, mat.Shader, color, percent, mat.GetFloat(Material.Gloss) > 0f);
             if (!_batches.TryGetValue(key, out var batch))
             {
-                batch = _spare.Count > 0 ? _spare[^1] : new Batch();
-                if (_spare.Count > 0)
-                    _spare.RemoveAt(_spare.Count - 1);
+                batch = Batch.TakeSmallest(_spare) ?? new Batch();
                 batch.Key = key;
                 batch.Count = 0;
                 _batches[key] = batch;
@@ -124,6 +122,8 @@ internal sealed unsafe partial class GameRenderer
             if (batch.Count == 0)
                 (additive ? _usedAdditive : _used).Add(batch);
             batch.LastUsedFrame = _frame;
+            if (batch.Count == batch.Transforms.Length)
+                batch.Grow(_spare);
             batch.Add(ToRaylibMatrix(world));
         }
     }
