@@ -30,6 +30,7 @@ public sealed class EventManager : SingletonComponent<EventManager>
 
     public static void StartListening(string eventName, Action<Dictionary<string, object>?> listener)
     {
+        ArgumentNullException.ThrowIfNull(listener);
         var bus = Instance;
         if (bus == null)
         {
@@ -48,7 +49,7 @@ public sealed class EventManager : SingletonComponent<EventManager>
     public static void StopListening(string eventName, Action<Dictionary<string, object>?> listener)
     {
         var bus = Instance;
-        if (bus?._eventDictionary == null || !bus._eventDictionary.TryGetValue(eventName, out var list))
+        if (listener == null || bus?._eventDictionary == null || !bus._eventDictionary.TryGetValue(eventName, out var list))
             return;
         list.Remove(listener);
     }

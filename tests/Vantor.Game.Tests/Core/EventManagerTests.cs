@@ -38,6 +38,8 @@ public class EventManagerTests
         EventManager.StopListening("Ping", a.Handle); // never added any more: ignored
         EventManager.TriggerEvent("Ping");
         Assert.Equal(3, a.Received.Count);
+        Assert.Throws<ArgumentNullException>(() => EventManager.StartListening("Ping", null!));
+        EventManager.StopListening("Ping", null!); // nothing to remove: ignored
         Assert.Contains("Ping", EventManager.Instance!.EventNames); // entries are never removed
         Assert.False(EventManager.IsHeard("Ping")); // but an empty one is heard by no one
     }
