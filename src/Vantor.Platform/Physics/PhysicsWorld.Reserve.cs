@@ -72,6 +72,7 @@ public sealed partial class PhysicsWorld
         _triggerExit.EnsureCapacity(events);
         ReserveEngine(moving, contacts);
         ReservePairTables(contacts);
+        ReservePileSets(bodies);
     }
 
     private void ReserveSphereGrid(int spheres)

@@ -98,6 +98,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
         ConnectJoints();
         FitPairTable();
         TouchSpherePairs();
+        RoomForPiles();
         _jitter.Step(fixedDeltaTime, multiThread: false);
         WriteBack();
         // Only the write-back moved transforms since the first sync, and a collider below a written-back

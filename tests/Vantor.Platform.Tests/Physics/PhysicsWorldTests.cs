@@ -782,6 +782,34 @@ public class BodyReuseTests
         Assert.InRange(second.Transform.Position.Y, 0.4f, 0.6f);
     }
 
+    // Islands that fill half their room before a step take a roomy set of bodies made at the load: the
+    // engine must still find every body of the pile through it, to put the whole pile to sleep at once.
+    [Fact]
+    public void APileOfReservedBallsGrowsItsIslandInPlaceAndSleepsWhole()
+    {
+        using var f = new PhysicsFixture();
+        f.Physics.Reserve(400);
+        f.Box("floor", new Vector3(0, -0.5f, 0), new Vector3(6, 1, 6));
+        foreach (float x in new[] { -3.2f, 3.2f })
+            f.Box("wall", new Vector3(x, 3, 0), new Vector3(0.4f, 8, 6));
+        foreach (float z in new[] { -3.2f, 3.2f })
+            f.Box("wall", new Vector3(0, 3, z), new Vector3(6, 8, 0.4f));
+        var balls = new List<Rigidbody>();
+        // Every other layer over the gaps of the one below, so the layers interlock into one pile.
+        for (int i = 0; i < 300; i++)
+        {
+            int layer = i / 36;
+            float shift = layer % 2 * 0.45f;
+            balls.Add(f.Ball("ball", new Vector3(-2.5f + i % 6 + shift, 0.5f + layer * 0.95f, -2.5f + i / 6 % 6 + shift), 0.45f).GetComponent<Rigidbody>()!);
+        }
+        f.Frames(600);
+
+        var island = balls.Select(b => b.Link!.Body.Island).MaxBy(i => i.Bodies.Count)!;
+        Assert.True(island.Bodies.Count > 150, "the largest pile is " + island.Bodies.Count + " bodies, " + balls.Count(b => b.IsSleeping) + " asleep");
+        Assert.All(island.Bodies, b => Assert.Same(island, b.Island));
+        Assert.All(balls, b => Assert.True(b.IsSleeping, "a ball of the pile is awake"));
+    }
+
     // Ball on ball is found on the sphere grid, not by Jitter: a body back from parking must be on it again.
     [Fact]
     public void ABallSwitchedOffAndOnAgainStillLandsOnABall()
