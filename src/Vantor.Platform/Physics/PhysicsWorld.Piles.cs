@@ -16,15 +16,15 @@ public sealed partial class PhysicsWorld
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalBodies")]
     private static extern ref HashSet<RigidBody> BodiesOf(Island island);
 
-    // An island this full of its set's room takes a roomy one; at most this many at once in a run of balls.
-    private const int PileSetsPerBody = 64;
+    // Islands take a roomy set at half their room, so at most one pile in this many balls can hold one.
+    private const int BodiesPerPileSet = 64;
 
     /// <summary>Sets with room for <paramref name="bodies"/> bodies, for the islands that grow big in the coming play.</summary>
     private void ReservePileSets(int bodies)
     {
         // Room for the balls and what they pile on that moves too (a chain's links).
         _pileRoom = bodies + 64;
-        int wanted = bodies / PileSetsPerBody + 2;
+        int wanted = bodies / BodiesPerPileSet + 2;
         while (_pileSets.Count < wanted)
             _pileSets.Push(new HashSet<RigidBody>(_pileRoom));
     }

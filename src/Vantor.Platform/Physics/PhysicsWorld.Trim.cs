@@ -20,10 +20,6 @@ public sealed partial class PhysicsWorld
     private const int IslandRoomFloor = 128;
     private int _fittedAfterLoad;
 
-    private static readonly FieldInfo? IslandBodiesField =
-        typeof(Island).GetField("InternalBodies", Private) is { } f
-        && f.FieldType == typeof(HashSet<RigidBody>) ? f : null;
-
     private static readonly FieldInfo? IslandPoolField =
         typeof(Jitter2.World).GetField("islandPool", Private) is { } p
         && p.FieldType == typeof(Stack<Island>) ? p : null;
@@ -39,17 +35,14 @@ public sealed partial class PhysicsWorld
         if (loads == _fittedAfterLoad)
             return;
         _fittedAfterLoad = loads;
-        if (IslandBodiesField != null)
+        var islands = _jitter.Islands;
+        for (int i = 0; i < islands.Count; i++)
+            Fit(BodiesOf(islands[i]), IslandRoomKept, IslandRoomFloor);
+        // Islands given back when two merged wait empty for the next split, with the room they had.
+        if (IslandPoolField?.GetValue(_jitter) is Stack<Island> pool)
         {
-            var islands = _jitter.Islands;
-            for (int i = 0; i < islands.Count; i++)
-                Fit((HashSet<RigidBody>)IslandBodiesField.GetValue(islands[i])!, IslandRoomKept, IslandRoomFloor);
-            // Islands given back when two merged wait empty for the next split, with the room they had.
-            if (IslandPoolField?.GetValue(_jitter) is Stack<Island> pool)
-            {
-                foreach (var island in pool)
-                    Fit((HashSet<RigidBody>)IslandBodiesField.GetValue(island)!, IslandRoomKept, IslandRoomFloor);
-            }
+            foreach (var island in pool)
+                Fit(BodiesOf(island), IslandRoomKept, IslandRoomFloor);
         }
         if (BodyContactsField != null)
         {
