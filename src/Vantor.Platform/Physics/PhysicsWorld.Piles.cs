@@ -11,6 +11,9 @@ public sealed partial class PhysicsWorld
     // balls are made at its load instead, and an island that fills half its set takes one before the step.
     private readonly Stack<HashSet<RigidBody>> _pileSets = new();
     private int _pileRoom;
+    // The scene loads finished when they were made: they serve the level being loaded then, and the walk
+    // over the islands before each step stops with the next load.
+    private int _pileSetsLoads;
 
     // An island's set of bodies: Jitter reads the field each time, so a set with more room can take its place.
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalBodies")]
@@ -24,6 +27,7 @@ public sealed partial class PhysicsWorld
     {
         // Room for the balls and what they pile on that moves too (a chain's links).
         _pileRoom = bodies + 64;
+        _pileSetsLoads = World.Scenes.LoadsFinished;
         int wanted = bodies / BodiesPerPileSet + 2;
         while (_pileSets.Count < wanted)
             _pileSets.Push(new HashSet<RigidBody>(_pileRoom));
@@ -46,5 +50,12 @@ public sealed partial class PhysicsWorld
                 roomy.Add(body);
             set = roomy;
         }
+    }
+
+    /// <summary>After a scene load: sets made for a level loaded before it are let go.</summary>
+    private void EndPileSetsAfterLoad(int loads)
+    {
+        if (loads > _pileSetsLoads + 1)
+            _pileSets.Clear();
     }
 }

@@ -35,6 +35,7 @@ public sealed partial class PhysicsWorld
         if (loads == _fittedAfterLoad)
             return;
         _fittedAfterLoad = loads;
+        EndPileSetsAfterLoad(loads);
         var islands = _jitter.Islands;
         for (int i = 0; i < islands.Count; i++)
             Fit(BodiesOf(islands[i]), IslandRoomKept, IslandRoomFloor);
